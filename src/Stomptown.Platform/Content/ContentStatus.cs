@@ -1,0 +1,8 @@
+namespace Stomptown.Platform.Content;
+
+public enum ContentStatus
+{
+    None,
+    Succeeded,
+    Failed,
+}

@@ -1,0 +1,51 @@
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Device;
+using Stomptown.Platform.Logging;
+using Stomptown.Platform.Storage;
+
+namespace Stomptown.Platform.Hosting;
+
+/// <summary>The start-up both hosts share: the store in the data folder, device facts, the build list and the first scene.</summary>
+public static class EngineSetup
+{
+    public static Engine Create(
+        GameDefinition game,
+        string dataDir,
+        IEnumerable<KeyValuePair<string, int>> storeValues,
+        string? startScene,
+        bool online,
+        int systemMemoryMb,
+        EngineLog? log = null)
+    {
+        log ??= new EngineLog();
+        var store = new SqliteProgressStore(dataDir, log);
+        var engine = new Engine(store, game.Catalog, log);
+        engine.Device.SystemMemorySizeMb = systemMemoryMb;
+        engine.Device.InternetReachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        engine.SetService(new DataFolder(dataDir));
+        engine.Scenes.SetBuildList(game.BuildList);
+        game.OnEngineCreated?.Invoke(engine);
+        foreach (var (k, v) in storeValues) store.SetInt(k, v);
+        if (startScene is not null && engine.Scenes.IndexOf(startScene) < 0)
+        {
+            log.Write($"Start scene '{startScene}' is not in the build list; starting at the first scene.");
+            startScene = null;
+        }
+        if (startScene is null) engine.Scenes.Load(0);
+        else engine.Scenes.Load(startScene);
+        return engine;
+    }
+
+    /// <summary>The per-user folder: XDG data home on Linux, local application data on Windows, Application Support on macOS.</summary>
+    public static string DefaultDataDir()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Stomptown");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support", "Stomptown");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, "stomptown");
+    }
+}

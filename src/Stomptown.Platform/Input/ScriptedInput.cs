@@ -1,0 +1,37 @@
+namespace Stomptown.Platform.Input;
+
+/// <summary>Input set from code: axes that stay until changed, held buttons, and one-frame taps.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Dictionary<string, float> _axes = new();
+    private readonly HashSet<string> _held = new();
+    private readonly HashSet<string> _taps = new();
+
+    public void SetAxis(string name, float value)
+    {
+        if (value == 0f) _axes.Remove(name);
+        else _axes[name] = value;
+    }
+
+    public void Hold(string button) => _held.Add(button);
+    public void Release(string button) => _held.Remove(button);
+
+    /// <summary>Pressed in the next frame and released in the one after.</summary>
+    public void Tap(string button) => _taps.Add(button);
+
+    public void Clear()
+    {
+        _axes.Clear();
+        _held.Clear();
+        _taps.Clear();
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        foreach (var (k, v) in _axes) frame.AddAxis(k, v);
+        foreach (var b in _held) frame.SetButton(b);
+        foreach (var b in _taps) frame.SetButton(b);
+    }
+
+    internal void AfterPoll() => _taps.Clear();
+}

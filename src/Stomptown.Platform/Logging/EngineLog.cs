@@ -1,0 +1,38 @@
+namespace Stomptown.Platform.Logging;
+
+/// <summary>
+/// The engine log. Every line is kept in memory for the run (tests read it); while the log is
+/// switched on, lines also go to the console and to the writers the host adds.
+/// </summary>
+public sealed class EngineLog
+{
+    private readonly List<string> _lines = new();
+    private readonly List<TextWriter> _writers = new();
+
+    public bool Enabled { get; set; } = true;
+    public IReadOnlyList<string> Lines => _lines;
+
+    /// <summary>Also echo to standard output while enabled (the desktop host turns this on).</summary>
+    public bool EchoToConsole { get; set; }
+
+    public void AddWriter(TextWriter writer) => _writers.Add(writer);
+
+    public void Write(string line)
+    {
+        _lines.Add(line);
+        if (!Enabled) return;
+        if (EchoToConsole) Console.WriteLine(line);
+        foreach (var w in _writers)
+        {
+            try
+            {
+                w.WriteLine(line);
+                w.Flush();
+            }
+            catch (IOException)
+            {
+                // A full disk must not stop the game; the line is still kept in memory.
+            }
+        }
+    }
+}

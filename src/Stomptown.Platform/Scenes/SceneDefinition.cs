@@ -1,0 +1,4 @@
+namespace Stomptown.Platform.Scenes;
+
+/// <summary>One entry of the build list: a scene name and the code that builds its objects.</summary>
+public sealed record SceneDefinition(string Name, Action<Scene> Build);
