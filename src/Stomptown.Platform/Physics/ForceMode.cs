@@ -1,0 +1,9 @@
+namespace Stomptown.Platform.Physics;
+
+public enum ForceMode
+{
+    Force,
+    Acceleration,
+    Impulse,
+    VelocityChange,
+}

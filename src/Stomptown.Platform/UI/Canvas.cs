@@ -1,0 +1,24 @@
+using System.Numerics;
+using Stomptown.Platform.Core;
+
+namespace Stomptown.Platform.UI;
+
+/// <summary>
+/// The root of a UI tree, laid out at 1280 x 720 and scaled to fit the window (letterboxed).
+/// Canvases draw over the 3D scene in rising sort order.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 ReferenceSize = new(1280f, 720f);
+
+    public int SortOrder { get; set; }
+
+    /// <summary>Scale and offset that map canvas units to window pixels.</summary>
+    public static (float Scale, Vector2 Offset) Fit(int windowWidth, int windowHeight)
+    {
+        var scale = MathF.Min(windowWidth / ReferenceSize.X, windowHeight / ReferenceSize.Y);
+        if (!(scale > 0)) scale = 1f;
+        var offset = new Vector2((windowWidth - ReferenceSize.X * scale) * 0.5f, (windowHeight - ReferenceSize.Y * scale) * 0.5f);
+        return (scale, offset);
+    }
+}

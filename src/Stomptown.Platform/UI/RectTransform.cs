@@ -1,0 +1,67 @@
+using System.Numerics;
+using Stomptown.Platform.Core;
+
+namespace Stomptown.Platform.UI;
+
+/// <summary>
+/// Where a UI element sits inside its parent, in canvas units (1280 x 720, origin top-left, y down).
+/// Anchors are fractions of the parent's rectangle; the size is the anchors' span plus <see cref="SizeDelta"/>;
+/// <see cref="AnchoredPosition"/> moves the pivot from its anchored place.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    /// <summary>Sets anchors and offsets so the element fills its parent, inset by the margins.</summary>
+    public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = new Vector2(-(left + right), -(top + bottom));
+        AnchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
+        return this;
+    }
+
+    /// <summary>Anchors at one point of the parent (0..1 each way) with a fixed size, the pivot at the same point.</summary>
+    public RectTransform Place(Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        AnchorMin = AnchorMax = anchor;
+        Pivot = anchor;
+        AnchoredPosition = offset;
+        SizeDelta = size;
+        return this;
+    }
+
+    /// <summary>The rectangle in canvas units.</summary>
+    public UiRect Rect
+    {
+        get
+        {
+            var parent = ParentRect();
+            var aMin = parent.Min + parent.Size * AnchorMin;
+            var aMax = parent.Min + parent.Size * AnchorMax;
+            var size = aMax - aMin + SizeDelta;
+            var pivotAt = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+            var min = pivotAt - size * Pivot;
+            return new UiRect(min, Vector2.Max(size, Vector2.Zero));
+        }
+    }
+
+    private UiRect ParentRect()
+    {
+        var p = Transform.Parent;
+        while (p is not null)
+        {
+            var rt = p.GameObject.GetComponent<RectTransform>();
+            if (rt is not null) return rt.Rect;
+            if (p.GameObject.GetComponent<Canvas>() is not null) break;
+            p = p.Parent;
+        }
+        return new UiRect(Vector2.Zero, Canvas.ReferenceSize);
+    }
+}
