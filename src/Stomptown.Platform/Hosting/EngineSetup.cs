@@ -26,13 +26,14 @@ public static class EngineSetup
         engine.Scenes.SetBuildList(game.BuildList);
         game.OnEngineCreated?.Invoke(engine);
         foreach (var (k, v) in storeValues) store.SetInt(k, v);
-        if (startScene is not null && engine.Scenes.IndexOf(startScene) < 0)
+        var start = startScene is null ? 0 : engine.Scenes.IndexOf(startScene);
+        if (start < 0 || start >= engine.Scenes.BuildList.Count || !engine.Scenes.BuildList[start].IsBuilt)
         {
-            log.Write($"Start scene '{startScene}' is not in the build list; starting at the first scene.");
-            startScene = null;
+            var first = engine.Scenes.FirstBuiltIndex;
+            log.Write($"Start scene '{startScene ?? "#0"}' cannot be loaded; starting at build index {first}.");
+            start = first;
         }
-        if (startScene is null) engine.Scenes.Load(0);
-        else engine.Scenes.Load(startScene);
+        if (start >= 0) engine.Scenes.Load(start);
         return engine;
     }
 

@@ -42,11 +42,7 @@ public sealed class SceneSystem
 
     private void Load(int buildIndex, string label)
     {
-        if (buildIndex < 0 || buildIndex >= _buildList.Count)
-        {
-            Log.Write($"Scene '{label}' is not in the build list; nothing loaded.");
-            return;
-        }
+        if (!CanLoad(buildIndex, label)) return;
         _immediate = new SceneLoadOperation(_buildList[buildIndex], buildIndex);
     }
 
@@ -55,15 +51,30 @@ public sealed class SceneSystem
 
     private SceneLoadOperation? LoadAsync(int buildIndex, string label)
     {
-        if (buildIndex < 0 || buildIndex >= _buildList.Count)
-        {
-            Log.Write($"Scene '{label}' is not in the build list; nothing loaded.");
-            return null;
-        }
+        if (!CanLoad(buildIndex, label)) return null;
         var op = new SceneLoadOperation(_buildList[buildIndex], buildIndex);
         _pending.Add(op);
         return op;
     }
+
+    /// <summary>Whether the entry exists and is built; says in the log why not.</summary>
+    public bool CanLoad(int buildIndex, string? label = null)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildList.Count)
+        {
+            Log.Write($"Scene '{label ?? "#" + buildIndex}' is not in the build list; nothing loaded.");
+            return false;
+        }
+        if (!_buildList[buildIndex].IsBuilt)
+        {
+            Log.Write($"Scene '{_buildList[buildIndex].Name}' (#{buildIndex}) is not part of this build yet; nothing loaded.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The first entry that is built, or -1.</summary>
+    public int FirstBuiltIndex => _buildList.FindIndex(s => s.IsBuilt);
 
     /// <summary>The last step of a frame: advance background loads and activate what is due.</summary>
     internal void ProcessPending()
@@ -103,7 +114,7 @@ public sealed class SceneSystem
         {
             try
             {
-                op.Definition.Build(scene);
+                op.Definition.Build!(scene);
             }
             catch (Exception ex)
             {
