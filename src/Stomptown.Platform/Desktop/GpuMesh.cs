@@ -6,11 +6,14 @@ namespace Stomptown.Platform.Desktop;
 /// <summary>The GPU copy of one engine mesh: one raylib mesh per 16-bit part.</summary>
 internal sealed class GpuMesh
 {
-    public GpuMesh(RlMesh[] parts, int version)
+    public GpuMesh(RlMesh[] parts, int version, MeshFacing facing)
     {
         Parts = parts;
         Version = version;
+        Facing = facing;
     }
+
+    public MeshFacing Facing { get; set; }
 
     public RlMesh[] Parts { get; set; }
     public int Version { get; set; }

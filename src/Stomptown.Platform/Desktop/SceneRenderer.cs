@@ -85,7 +85,13 @@ public sealed class SceneRenderer : IDisposable
             _ready = false;
         }
         EnsureInstanceCapacity(1024);
+        // A soft round puff, so particles read as dust and smoke rather than confetti.
+        var puff = Raylib.GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        _puff = Raylib.LoadTextureFromImage(puff);
+        Raylib.UnloadImage(puff);
     }
+
+    private readonly Texture2D _puff;
 
     public bool Ready => _ready;
 
@@ -153,7 +159,7 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        _culling = null;
         Rlgl.EnableShader(_shader.Id);
         SetUniforms(world.Sun, v, viewProj);
         UploadInstances();
@@ -166,6 +172,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (v.Particles)
         {
+            SetCulling(MeshFacing.Mixed); // quads face the camera either way round
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.Projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.View));
             DrawParticles(engine, world.Sun, v);
@@ -173,6 +180,7 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, screenW, screenH);
@@ -285,6 +293,7 @@ public sealed class SceneRenderer : IDisposable
         }
         var gpu = Gpu(mesh);
         if (gpu is null) return;
+        SetCulling(gpu.Facing);
         var stride = sizeof(Instance);
         foreach (var part in gpu.Parts)
         {
@@ -310,6 +319,30 @@ public sealed class SceneRenderer : IDisposable
         InstancesDrawn += count;
     }
 
+    private void SetCulling(MeshFacing facing)
+    {
+        if (facing == _culling) return;
+        _culling = facing;
+        // The view mirrors x (so +X is screen right when looking along +Z), which turns on-screen
+        // winding around: outward counter-clockwise triangles reach OpenGL as clockwise ones.
+        switch (facing)
+        {
+            case MeshFacing.CounterClockwise:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+                break;
+            case MeshFacing.Clockwise:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(1);
+                break;
+            default:
+                Rlgl.DisableBackfaceCulling();
+                break;
+        }
+    }
+
+    private MeshFacing? _culling;
+
     private GpuMesh? Gpu(EngineMesh mesh)
     {
         if (_gpu.TryGetValue(mesh, out var g))
@@ -319,11 +352,12 @@ public sealed class SceneRenderer : IDisposable
                 g.Unload();
                 g.Parts = GpuMesh.Upload(mesh);
                 g.Version = mesh.Version;
+                g.Facing = MeshWinding.Facing(mesh);
             }
         }
         else
         {
-            g = new GpuMesh(GpuMesh.Upload(mesh), mesh.Version);
+            g = new GpuMesh(GpuMesh.Upload(mesh), mesh.Version, MeshWinding.Facing(mesh));
             _gpu[mesh] = g;
         }
         g.LastUsedFrame = _frame;
@@ -352,13 +386,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void DrawParticles(Engine engine, SunLight? sun, in RenderView v)
+    private void DrawParticles(Engine engine, SunLight? sun, in RenderView v)
     {
         if (engine.FindService<ParticleSystem>() is not { } system || system.Count == 0) return;
         var (right, up) = ViewMath.Billboard(v.View);
         var fog = v.Fog && sun is not null && sun.FogEnd > sun.FogStart && sun.FogStart > 0;
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(_puff.Id != 0 ? _puff.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly var p in system.Live)
         {
@@ -400,6 +434,7 @@ public sealed class SceneRenderer : IDisposable
         _gpu.Clear();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         _instanceVbo = 0;
+        if (_puff.Id != 0) Raylib.UnloadTexture(_puff);
         if (_ready) Raylib.UnloadShader(_shader);
     }
 }

@@ -1,0 +1,1 @@
+Stomptown.Bench.RenderBench.Run(Console.Out);
