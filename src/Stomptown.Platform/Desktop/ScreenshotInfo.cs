@@ -29,4 +29,21 @@ public sealed record ScreenshotInfo(int Width, int Height, int DistinctColors)
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>One pixel of a PNG; null when the file or the pixel is not there.</summary>
+    public static (byte R, byte G, byte B)? Pixel(string path, int x, int y)
+    {
+        if (!File.Exists(path)) return null;
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) return null;
+            var c = Raylib.GetImageColor(image, x, y);
+            return (c.R, c.G, c.B);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }
