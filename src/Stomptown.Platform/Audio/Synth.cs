@@ -158,7 +158,8 @@ public static class Synth
     /// <summary>
     /// A resonant low-pass (a biquad) whose cutoff can glide from <paramref name="cutoffHz"/> to
     /// <paramref name="endCutoffHz"/> over the sound: the "wah" of a roar, the closing of a laser.
-    /// <paramref name="resonance"/> 0..1 goes from plain to a whistling peak at the cutoff.
+    /// <paramref name="resonance"/> 0..1 goes from plain to a whistling peak at the cutoff (which can be a
+    /// few times louder than the input: normalise afterwards).
     /// </summary>
     public static float[] Resonant(float[] samples, float cutoffHz, float resonance, float endCutoffHz = 0f)
     {
