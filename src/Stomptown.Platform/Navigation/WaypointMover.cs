@@ -88,7 +88,13 @@ public sealed class WaypointMover : Component
             if (distance > 1e-6f) heading = to / distance;
             var reached = CurrentIndex;
             var more = Advance(count);
-            WaypointReached?.Invoke(reached);
+            if (WaypointReached is { } handler)
+            {
+                // Listeners see the mover on the waypoint, and may stop it there.
+                Transform.Position = position;
+                handler(reached);
+                if (IsStopped) break;
+            }
             if (!more) break;
         }
         Transform.Position = position;
