@@ -10,6 +10,7 @@ namespace Stomptown.Platform.Tweening;
 /// Starting a tween replaces a running one of the same kind on the same transform: a move replaces
 /// moves on the axes they share (so a MoveX and a MoveY can run side by side), a rotate replaces a rotate.
 /// A replaced tween stops where it is and its completion callback does not run.
+/// A tween keeps running while its object is inactive; kill it in OnDisable where that matters.
 /// </summary>
 public static class Tweens
 {
