@@ -46,16 +46,25 @@ public static class Synth
         var pw = Math.Clamp(pulseWidth, 0.02f, 0.98f);
         const float dt = 1f / SampleRate;
         var sweep = f0 > 0f && f1 != f0 && sweepTime > 0f;
-        var logRatio = sweep ? MathF.Log(f1 / f0) : 0f;
+        // An exponential slide is a constant ratio per sample.
+        var sweepStep = sweep ? MathF.Exp(MathF.Log(f1 / f0) / (sweepTime * SampleRate)) : 1f;
+        var sweepF = f0;
         var vib = vibratoDepth != 0f && vibratoRate > 0f;
+        var vibScale = vibratoDepth / 12f * MathF.Log(2f);
         double phase = 0;
         float held = 0f, brown = 0f;
         for (var i = 0; i < dst.Length; i++)
         {
             var t = i * dt;
             var level = env.Level(t, gate);
-            var f = sweep ? (t >= sweepTime ? f1 : f0 * MathF.Exp(logRatio * (t / sweepTime))) : f0;
-            if (vib) f *= MathF.Pow(2f, vibratoDepth / 12f * MathF.Sin(MathF.Tau * vibratoRate * t));
+            float f;
+            if (sweep)
+            {
+                f = t >= sweepTime ? f1 : sweepF;
+                sweepF *= sweepStep;
+            }
+            else f = f0;
+            if (vib) f *= MathF.Exp(vibScale * MathF.Sin(MathF.Tau * vibratoRate * t));
             var inc = Math.Min(f * (double)dt, 0.5);
             float v;
             switch (wave)
@@ -66,7 +75,8 @@ public static class Synth
                 case Waveform.Square:
                     v = phase < pw ? 1f : -1f;
                     v += PolyBlep(phase, inc);
-                    v -= PolyBlep((phase + 1 - pw) % 1.0, inc);
+                    var fall = phase - pw;
+                    v -= PolyBlep(fall < 0 ? fall + 1 : fall, inc);
                     break;
                 case Waveform.Saw:
                     v = (float)(2 * phase - 1) - PolyBlep(phase, inc);
