@@ -44,6 +44,7 @@ public static class Synth
         if (!float.IsFinite(f0) || f0 < 0f) f0 = 0f;
         if (!float.IsFinite(f1) || f1 <= 0f) f1 = f0;
         var pw = Math.Clamp(pulseWidth, 0.02f, 0.98f);
+        var pulseScale = 1f / (1f + MathF.Abs(2f * pw - 1f)); // keeps a centred narrow pulse within -1..1
         const float dt = 1f / SampleRate;
         var sweep = f0 > 0f && f1 != f0 && sweepTime > 0f;
         // An exponential slide is a constant ratio per sample.
@@ -73,10 +74,12 @@ public static class Synth
                     v = MathF.Sin((float)(phase * Math.Tau));
                     break;
                 case Waveform.Square:
-                    v = phase < pw ? 1f : -1f;
+                    // Centred: a narrow pulse would otherwise sit off zero and thump when it starts.
+                    v = (phase < pw ? 1f : -1f) - (2f * pw - 1f);
                     v += PolyBlep(phase, inc);
                     var fall = phase - pw;
                     v -= PolyBlep(fall < 0 ? fall + 1 : fall, inc);
+                    v *= pulseScale;
                     break;
                 case Waveform.Saw:
                     v = (float)(2 * phase - 1) - PolyBlep(phase, inc);
