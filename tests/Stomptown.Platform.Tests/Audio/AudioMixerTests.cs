@@ -177,4 +177,20 @@ public class AudioMixerTests
         a.Play(); // disabled: nothing
         Assert.False(a.IsPlaying);
     }
+
+    [Fact]
+    public void A_copy_starts_quiet_and_leaves_the_original_playing()
+    {
+        var (host, source) = OneSource();
+        using var _ = host;
+        source.Clip = Constant(0.2f, 1f);
+        source.Play();
+        source.PlayOneShot(Constant(0.2f, 1f));
+        var copy = GameObject.Instantiate(source);
+        Assert.False(copy.IsPlaying);
+        Assert.True(source.IsPlaying);
+        Assert.Single(source.OneShots);
+        copy.PlayOneShot(Constant(0.2f, 1f));
+        Assert.Single(source.OneShots);
+    }
 }
