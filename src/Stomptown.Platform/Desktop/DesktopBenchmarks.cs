@@ -65,6 +65,57 @@ public static class DesktopBenchmarks
         }
     }
 
+    /// <summary>
+    /// Frame times of a game scene drawn as the window draws it (3D, particles, minimap, UI) at
+    /// 1280 x 720 with no frame cap, after <paramref name="settleFrames"/> frames to load and settle.
+    /// Null (with a line saying why) when there is no display.
+    /// </summary>
+    public static FrameTimes? SceneFrames(TextWriter output, string label, GameDefinition game, string? scene,
+        IDictionary<string, int>? store = null, int frames = 300, int settleFrames = 120)
+    {
+        if (!DesktopHost.DisplayAvailable())
+        {
+            output.WriteLine($"{label}: no display: skipped");
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(1280, 720, "Stomptown bench");
+        if (!Raylib.IsWindowReady())
+        {
+            output.WriteLine($"{label}: no window could be opened: skipped");
+            return null;
+        }
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var host = new HeadlessHost(game, new HeadlessOptions { StartScene = scene, Store = store ?? new Dictionary<string, int>() });
+            using var renderer = new SceneRenderer();
+            var minimap = new MinimapPainter(renderer);
+            using var painter = new UiPainter();
+            void Frame()
+            {
+                host.Engine.RunFrame(1.0 / 60.0);
+                renderer.Render(host.Engine, 1280, 720);
+                minimap.Draw(host.Engine, 1280, 720);
+                painter.Draw(host.Engine, 1280, 720);
+            }
+            for (var i = 0; i < settleFrames; i++)
+            {
+                Raylib.BeginDrawing();
+                Frame();
+                Raylib.EndDrawing();
+            }
+            var t = Measure(frames, Frame, () => renderer.DrawCalls);
+            output.WriteLine($"{label}: median {t.Median:F2} ms, p95 {t.P95:F2} ms, {t.DrawCalls} draws, {renderer.TrianglesDrawn} triangles (target p95 <= 8.3)");
+            return t;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>A grid of boxes, every one its own static renderer, and a camera that sees them all.</summary>
     private static void BoxField(Scene scene, int count)
     {
