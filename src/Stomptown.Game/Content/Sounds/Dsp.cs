@@ -1,9 +1,11 @@
+using Stomptown.Platform.Audio;
+
 namespace Stomptown.Game.Content.Sounds;
 
 /// <summary>Small sound-making pieces: oscillators, seeded noise, envelopes and a two-pole filter.</summary>
 internal static class Dsp
 {
-    public const int Rate = 22050;
+    public const int Rate = Synth.SampleRate;
     public const float Tau = MathF.PI * 2f;
 
     public static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];

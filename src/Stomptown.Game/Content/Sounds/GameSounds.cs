@@ -10,7 +10,7 @@ namespace Stomptown.Game.Content.Sounds;
 public static class GameSounds
 {
     private static readonly Lazy<AudioClip> _roar = Make("Roar", MakeRoar);
-    private static readonly Lazy<AudioClip> _music = Make("StreetBeat", MakeMusic);
+    private static readonly Lazy<AudioClip> _music = new(MakeMusic, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> _click = Make("Click", MakeClick);
     private static readonly Lazy<AudioClip> _horn = Make("Horn", MakeHorn);
     private static readonly Lazy<AudioClip> _fail = Make("FailJingle", MakeFail);
@@ -21,7 +21,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> _metalFence = Make("MetalFence", MakeMetalFence);
     private static readonly Lazy<AudioClip> _mailBox = Make("MailBox", MakeMailBox);
     private static readonly Lazy<AudioClip> _brickWall = Make("BrickWall", MakeBrickWall);
-    private static readonly Lazy<AudioClip> _loading = Make("LoadingLoop", MakeLoading);
+    private static readonly Lazy<AudioClip> _loading = new(MakeLoading, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> _gasCylinder = Make("GasCylinder", MakeGasCylinder);
     private static readonly Lazy<AudioClip> _tree = Make("TreeFall", MakeTree);
     private static readonly Lazy<AudioClip> _carCrash = Make("CarCrash", MakeCarCrash);
@@ -52,64 +52,38 @@ public static class GameSounds
     public static AudioClip HelpFemale => _helpFemale.Value;
 
     private static Lazy<AudioClip> Make(string name, Func<float[]> recipe) =>
-        new(() => new AudioClip(name, recipe(), Rate), LazyThreadSafetyMode.ExecutionAndPublication);
+        new(() => Synth.ToClip(name, recipe()), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    // A growl: a low sawtooth with a wobble, pushed through two throat formants, over breathy noise.
+    // A growl: a low wobbling sawtooth and a rumble of breath, pushed through two throat formants and saturated.
     private static float[] MakeRoar()
     {
-        var buf = Buffer(1.6f);
-        var f1 = Biquad.BandPass(420f, 2.5f);
-        var f2 = Biquad.BandPass(1100f, 3f);
-        var low = Biquad.LowPass(2400f);
-        uint seed = 7;
-        var phase = 0f;
-        for (var i = 0; i < buf.Length; i++)
-        {
-            var t = i / (float)Rate;
-            var pitch = 62f + 28f * MathF.Sin(MathF.PI * Math.Min(t / 1.2f, 1f)) + 6f * MathF.Sin(Tau * 7f * t);
-            phase += pitch / Rate;
-            var src = Saw(phase) + 0.6f * Noise(ref seed) * (0.5f + 0.5f * MathF.Sin(Tau * 23f * t));
-            var voice = f1.Process(src) * 1.4f + f2.Process(src) * 0.7f + src * 0.15f;
-            buf[i] = low.Process(MathF.Tanh(voice * 2.2f)) * Swell(t, 1.6f, 0.12f, 0.7f);
-        }
-        return Fade(Normalize(buf));
+        var growl = Synth.Tone(Waveform.Saw, 70f, 1.6f, new Envelope(0.12f, 0.4f, 0.7f, 0.7f), endFrequency: 48f, vibratoRate: 7f, vibratoDepth: 1.5f);
+        var breath = Synth.Tone(Waveform.BrownNoise, 0f, 1.6f, Envelope.Swell, volume: 0.8f, seed: 7);
+        var body = Synth.Mix((growl, 0f, 1f), (breath, 0f, 0.7f));
+        var throat = Formants(body, 420f, 1100f, 2.5f);
+        var voice = Synth.Mix((throat, 0f, 1f), (Synth.Resonant(body, 300f, 0.6f, 900f), 0f, 0.5f));
+        return Synth.Fade(Synth.Normalize(Synth.LowPass(Synth.Distort(voice, 3f), 2600f)), 0.01f, 0.1f);
     }
 
-    // Four bars of a bouncy street groove at 120 beats a minute; it loops seamlessly.
-    private static float[] MakeMusic()
+    /// <summary>Two vocal formants over a source: the throat of a roar or a cry.</summary>
+    private static float[] Formants(float[] src, float first, float second, float q)
     {
-        const float beat = 0.5f;
-        var buf = Buffer(16 * beat);
-        uint seed = 3;
-        int[] bassLine = [-33, -33, -26, -28, -31, -31, -24, -26, -36, -36, -29, -31, -35, -33, -31, -28];
-        int[][] chords = [[-9, -5, -2], [-14, -10, -7], [-12, -9, -5], [-16, -12, -9]];
-        for (var b = 0; b < 16; b++)
-        {
-            var t0 = b * beat;
-            // Kick on every beat, a snare-ish crack on 2 and 4, hats on the off-beats.
-            Kick(buf, t0);
-            if (b % 2 == 1) NoiseBurst(buf, ref seed, t0, 0.2f, 0.35f, 0.06f, 1800f, 0.8f);
-            NoiseBurst(buf, ref seed, t0 + beat / 2, 0.06f, 0.12f, 0.015f, 7000f, 1.5f);
-            Pluck(buf, t0, Note(bassLine[b]), 0.45f, 0.35f, square: false);
-            var chord = chords[b / 4];
-            for (var k = 0; k < 2; k++)
-                Pluck(buf, t0 + k * beat / 2 + beat / 4, Note(chord[(b + k) % 3] + 12), 0.14f, 0.12f, square: true);
-        }
-        return Normalize(buf, 0.8f);
+        var f1 = Biquad.BandPass(first, q);
+        var f2 = Biquad.BandPass(second, q * 1.3f);
+        var outp = new float[src.Length];
+        for (var i = 0; i < src.Length; i++) outp[i] = f1.Process(src[i]) * 1.4f + f2.Process(src[i]) * 0.8f;
+        return outp;
     }
 
-    private static void Kick(float[] buf, float start)
-    {
-        var s0 = At(start);
-        var n = Math.Min(buf.Length - s0, At(0.25f));
-        var phase = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var t = i / (float)Rate;
-            phase += (50f + 90f * MathF.Exp(-t / 0.03f)) / Rate;
-            buf[s0 + i] += 0.8f * MathF.Sin(Tau * phase) * Hit(t, 0.001f, 0.09f);
-        }
-    }
+    private static AudioClip MakeMusic() =>
+        new Sequencer(112f, 16f)
+            .Add(Instrument.Kick, "x - x - x - x -", 0.5f)
+            .Add(Instrument.Snare, "- - x - - - x -", 0.5f)
+            .Add(Instrument.HiHat, "- x - x - x - x", 0.5f)
+            .Add(Instrument.Bass, "C2 C2 G2 A#2 | F2 F2 C3 D#2 | G#1 G#1 D#2 G2 | G1 G1 A#1 D2", 1f, gate: 0.6f)
+            .Add(Instrument.Pluck, "C4+D#4+G4 - C4+D#4+G4 - | F4+G#4+C5 - F4+G#4+C5 - | D#4+G#4+C5 - D#4+G#4+C5 - | D4+G4+A#4 - D4+F4+A#4 -", 0.5f, 0.25f)
+            .Add(Instrument.Lead, "G4:2 A#4 C5 | - D#5:2 C5 | A#4:3 G4 | F4:2 D4 -", 1f, 0f, gate: 0.8f)
+            .Render("StreetBeat", 0.8f);
 
     private static void Pluck(float[] buf, float start, float freq, float amp, float decay, bool square)
     {
@@ -235,18 +209,12 @@ public static class GameSounds
         return Fade(Normalize(buf));
     }
 
-    // A soft pulsing pad while a level loads; two seconds, looping.
-    private static float[] MakeLoading()
-    {
-        var buf = Buffer(2f);
-        for (var i = 0; i < buf.Length; i++)
-        {
-            var t = i / (float)Rate;
-            var pulse = 0.55f + 0.45f * MathF.Cos(Tau * 2f * t);
-            buf[i] = pulse * (MathF.Sin(Tau * 220f * t) + 0.5f * MathF.Sin(Tau * 330f * t) + 0.25f * MathF.Sin(Tau * 440f * t));
-        }
-        return Normalize(buf, 0.5f);
-    }
+    // A soft pulsing pad with a ticking arpeggio while a level loads; it loops.
+    private static AudioClip MakeLoading() =>
+        new Sequencer(120f, 4f)
+            .Add(Instrument.Pad, "A3+E4:4", 1f)
+            .Add(Instrument.Pluck, "A4 C5 E5 C5", 1f, gate: 0.4f)
+            .Render("LoadingLoop", 0.5f);
 
     private static float[] MakeGasCylinder()
     {
