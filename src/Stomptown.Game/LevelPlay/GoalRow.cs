@@ -15,7 +15,7 @@ public sealed class GoalRow : Component
     public GameObject? eatGoal;
     public GameObject? destroyGoal;
 
-    protected override void Start()
+    protected override void Awake()
     {
         var level = 0;
         foreach (var kind in Enum.GetValues<CreatureKind>())
