@@ -21,16 +21,23 @@ public static class GameplayBench
         foreach (var (scene, city) in new[] { ("Game", "ENV1"), ("Game1", "ENV2") })
         {
             var loads = new List<double>();
+            var cities = new List<double>();
             double cold = 0;
-            bool released = true;
+            var released = true;
             for (var run = 0; run <= LoadRuns; run++)
             {
                 var sw = Stopwatch.StartNew();
                 using var host = Start(scene, city);
+                host.StepUntil(() => Game_Dailogue.instance is { } c && (c.toonCity ?? c.urbanCity) is not null, 10.0);
+                var cityMs = sw.Elapsed.TotalMilliseconds;
                 released &= host.StepUntil(() => ScriptHolder.instance?.Released == true, 10.0);
                 sw.Stop();
                 if (run == 0) cold = sw.Elapsed.TotalMilliseconds;
-                else loads.Add(sw.Elapsed.TotalMilliseconds);
+                else
+                {
+                    loads.Add(sw.Elapsed.TotalMilliseconds);
+                    cities.Add(cityMs);
+                }
             }
 
             using var play = Start(scene, city);
@@ -39,6 +46,7 @@ public static class GameplayBench
             var (median, p95) = MeasureFrames(() => play.Step(), Frames);
 
             var note = released ? "" : "  (no creature was released: its content is missing)";
+            output.WriteLine($"  {scene,-6} load to city     median {Median(cities),8:0.0} ms");
             output.WriteLine($"  {scene,-6} load to release  median {Median(loads),8:0.0} ms   first run {cold,8:0.0} ms{note}");
             output.WriteLine($"  {scene,-6} frame            median {median,8:0.0000} ms   p95 {p95,8:0.0000} ms");
         }
