@@ -31,8 +31,9 @@ internal static class GameplayHud
         BuildMinimap(ui, c, theme, city);
         BuildSpriteSources(ui, c);
 
-        c.messageText = Label(ui, "messageText", Middle, new Vector2(0f, -150f), new Vector2(760f, 60f),
-            "Out of energy! Eat someone or wait for it to refill.", 30f, TextAlign.Center, theme.Negative).GameObject;
+        var message = Panel(ui, "messageText", Middle, new Vector2(0f, -170f), new Vector2(700f, 64f), theme.Negative.WithAlpha(0.92f), 20f);
+        Label(message.GameObject, "Text", Middle, Vector2.Zero, new Vector2(680f, 60f), "Out of energy! Eat someone or wait for it to refill.", 26f);
+        c.messageText = message.GameObject;
         c.messageText.SetActive(false);
         // Where the banner sits while a level plays; the results panels hide it.
         c.ads = Group(ui, "ads", Bottom, new Vector2(0f, -Margin), new Vector2(320f, 50f));
@@ -86,6 +87,7 @@ internal static class GameplayHud
         var row0 = Group(panel.GameObject, "checkTargets0", TopLeft, new Vector2(10f, 36f), new Vector2(GoalWidth - 20f, 38f));
         var row1 = Group(panel.GameObject, "checkTargets1", TopLeft, new Vector2(10f, 78f), new Vector2(GoalWidth - 20f, 38f));
         c.checkTargets = [row0, row1];
+        panel.GameObject.AddComponent<RowStack>().Rows = [row0.Rect(), row1.Rect()];
 
         // Each row counts eaten victims in the first levels and destroyed radiation targets later on.
         Counter(row0, "Animals eaten", "animalsText", "Radiation buses", "busesCountText", theme, out var animals, out var buses);
@@ -180,7 +182,7 @@ internal static class GameplayHud
 
     private static GameObject Card(GameObject panel, string title, Color titleColor, HudTheme theme, float height = 420f)
     {
-        var card = Panel(panel, "Card", Middle, Vector2.Zero, new Vector2(580f, height), theme.Card, 28f).GameObject;
+        var card = Panel(panel, "Card", Middle, Vector2.Zero, new Vector2(580f, height), theme.Card.WithAlpha(1f), 28f).GameObject;
         card.GetComponent<Image>()!.RaycastTarget = true;
         var ribbon = Panel(card, "Ribbon", Top, new Vector2(0f, -34f), new Vector2(460f, 76f), titleColor, 24f).GameObject;
         Label(ribbon, "Title", Middle, Vector2.Zero, new Vector2(440f, 70f), title, 42f);
