@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Stomptown.Game;
 using Stomptown.Game.FrontEnd;
 using Stomptown.Game.LevelPlay;
+using Stomptown.Platform.Desktop;
 using Stomptown.Platform.Hosting;
 
 namespace Stomptown.Bench;
@@ -49,6 +50,19 @@ public static class GameplayBench
             output.WriteLine($"  {scene,-6} load to city     median {Median(cities),8:0.0} ms");
             output.WriteLine($"  {scene,-6} load to release  median {Median(loads),8:0.0} ms   first run {cold,8:0.0} ms{note}");
             output.WriteLine($"  {scene,-6} frame            median {median,8:0.0000} ms   p95 {p95,8:0.0000} ms");
+        }
+    }
+
+    /// <summary>
+    /// The same two scenes drawn as the window draws them (3D, minimap, UI) at 1280 x 720; needs a display
+    /// (run under xvfb-run on a server) and says so when there is none.
+    /// </summary>
+    public static void RunRendered(TextWriter output)
+    {
+        foreach (var (scene, city) in new[] { ("Game", "ENV1"), ("Game1", "ENV2") })
+        {
+            var store = new Dictionary<string, int> { [SavedKeys.DinoMode] = 1, [city] = 1, [SavedKeys.ChallengeMode] = 1, [SavedKeys.CurrentLevel] = 1 };
+            DesktopBenchmarks.SceneFrames(output, $"gameplay {scene} drawn", StomptownGame.Definition, scene, store);
         }
     }
 
