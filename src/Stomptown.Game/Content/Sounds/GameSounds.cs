@@ -51,6 +51,18 @@ public static class GameSounds
     public static AudioClip HelpMale => _helpMale.Value;
     public static AudioClip HelpFemale => _helpFemale.Value;
 
+    private static readonly Lazy<AudioClip>[] All =
+    [
+        _roar, _music, _click, _horn, _fail, _complete, _wood, _streetLight, _barrel, _metalFence,
+        _mailBox, _brickWall, _loading, _gasCylinder, _tree, _carCrash, _house, _pole, _helpMale, _helpFemale,
+    ];
+
+    /// <summary>
+    /// Makes every clip not made yet, side by side on the machine's cores; the clips are plain sample
+    /// arrays with no ties to the engine, so the first gameplay scene does not wait for them one by one.
+    /// </summary>
+    public static void Prepare() => Parallel.ForEach(All, static clip => _ = clip.Value);
+
     private static Lazy<AudioClip> Make(string name, Func<float[]> recipe) =>
         new(() => Synth.ToClip(name, recipe()), LazyThreadSafetyMode.ExecutionAndPublication);
 
