@@ -354,13 +354,39 @@ public sealed class PhysicsWorld : IDisposable
         var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (jb.MotionType != type)
         {
-            jb.MotionType = type;
+            if (type == MotionType.Kinematic) EndNonDynamicContacts(jb);
+            var was = _mutating;
+            _mutating = true;
+            try
+            {
+                jb.MotionType = type;
+            }
+            finally
+            {
+                _mutating = was;
+            }
             jb.Velocity = JVector.Zero;
             jb.AngularVelocity = JVector.Zero;
         }
         var axes = rb.AllowedAxes;
         if (jb.AllowedMotion != axes) jb.AllowedMotion = axes;
         jb.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// A body about to turn kinematic no longer touches scenery or other kinematic bodies: Jitter drops
+    /// those contacts without telling, so report their end here, while the pairs are still readable.
+    /// </summary>
+    private void EndNonDynamicContacts(JBody jb)
+    {
+        _scratchArbiters.Clear();
+        foreach (var (arb, _) in _arbiterPairs)
+        {
+            var other = arb.Body1 == jb ? arb.Body2 : arb.Body2 == jb ? arb.Body1 : null;
+            if (other is not null && other.MotionType != MotionType.Dynamic) _scratchArbiters.Add(arb);
+        }
+        foreach (var arb in _scratchArbiters) EndPair(arb);
+        _scratchArbiters.Clear();
     }
 
     private void UpdateFilter() =>
@@ -605,37 +631,43 @@ public sealed class PhysicsWorld : IDisposable
             _touching[key] = n + 1;
             if (n > 0) return;
             var e = new PhysicsEvent { Kind = PhysicsEventKind.CollisionEnter, A = c1, B = c2 };
-            ContactOf(ref data, b1, out e.Point, out e.Normal);
+            ContactOf(ref data, b1, b2, out e.Point, out e.Normal);
             e.RelativeVelocity = JitterMath.N(b1.Velocity - b2.Velocity);
             _events.Add(e);
         }
         else
         {
-            // The arbiter's contact memory may already be gone here; the pair was noted at the start.
-            if (!_arbiterPairs.Remove(arb, out var pair)) return;
-            if (!_touching.TryGetValue(pair.Key, out var n)) return;
-            if (n > 1)
-            {
-                _touching[pair.Key] = n - 1;
-                return;
-            }
-            _touching.Remove(pair.Key);
-            _events.Add(new PhysicsEvent
-            {
-                Kind = PhysicsEventKind.CollisionExit,
-                A = pair.A,
-                B = pair.B,
-                RelativeVelocity = JitterMath.N(b1.Velocity - b2.Velocity),
-            });
+            EndPair(arb);
         }
+    }
+
+    /// <summary>Ends one arbiter's share of a collider pair; the last one to go reports the exit.</summary>
+    private void EndPair(Arbiter arb)
+    {
+        // The arbiter's contact memory may already be gone here; the pair was noted at the start.
+        if (!_arbiterPairs.Remove(arb, out var pair)) return;
+        if (!_touching.TryGetValue(pair.Key, out var n)) return;
+        if (n > 1)
+        {
+            _touching[pair.Key] = n - 1;
+            return;
+        }
+        _touching.Remove(pair.Key);
+        _events.Add(new PhysicsEvent
+        {
+            Kind = PhysicsEventKind.CollisionExit,
+            A = pair.A,
+            B = pair.B,
+            RelativeVelocity = JitterMath.N(arb.Body1.Velocity - arb.Body2.Velocity),
+        });
     }
 
     private Arbiter? _secondRaise;
 
-    private static void ContactOf(ref ContactData data, JBody b1, out Vector3 point, out Vector3 normal)
+    private static void ContactOf(ref ContactData data, JBody b1, JBody b2, out Vector3 point, out Vector3 normal)
     {
         point = JitterMath.N(b1.Position);
-        normal = Vector3.UnitY;
+        normal = JitterMath.SafeDirection(JitterMath.N(b1.Position - b2.Position));
         var mask = data.UsageMask;
         ref var c = ref data.Contact0;
         if ((mask & ContactData.MaskContact0) != 0) c = ref data.Contact0;
@@ -643,8 +675,9 @@ public sealed class PhysicsWorld : IDisposable
         else if ((mask & ContactData.MaskContact2) != 0) c = ref data.Contact2;
         else if ((mask & ContactData.MaskContact3) != 0) c = ref data.Contact3;
         else return;
-        point = JitterMath.N(b1.Position + c.RelativePosition1);
-        normal = JitterMath.N(c.Normal);
+        // Halfway between the two bodies' contact points; Jitter's normal runs from Body1 to Body2.
+        point = (JitterMath.N(b1.Position + c.RelativePosition1) + JitterMath.N(b2.Position + c.RelativePosition2)) * 0.5f;
+        normal = -JitterMath.N(c.Normal);
     }
 
     private static ulong PairKey(int a, int b) =>
