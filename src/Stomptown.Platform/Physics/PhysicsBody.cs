@@ -26,6 +26,8 @@ internal sealed class PhysicsBody
     /// <summary>The root transform's version when physics last wrote or read it.</summary>
     public int SyncedVersion = int.MinValue;
     public bool MassDirty;
+    /// <summary>Some collider sits on an object below the root, so its place on the body can change.</summary>
+    public bool HasChildColliders;
 
     // Per-step scratch of a moving body.
     public Vector3 HeldPosition;

@@ -269,6 +269,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         _scratchShapes.Clear();
         body.Colliders.Add(c);
+        if (c.Transform != body.Root) body.HasChildColliders = true;
         if (c.IsTrigger)
         {
             _triggerCount++;
@@ -294,6 +295,9 @@ public sealed class PhysicsWorld : IDisposable
             c.Shapes.Clear();
             c.Body = null;
             body.Colliders.Remove(c);
+            body.HasChildColliders = false;
+            foreach (var other in body.Colliders)
+                if (other.Transform != body.Root) body.HasChildColliders = true;
             if (c.IsTrigger)
             {
                 _triggerCount--;
@@ -425,6 +429,9 @@ public sealed class PhysicsWorld : IDisposable
         var jb = body.Jitter;
         var t = body.Root;
         body.KinematicFollow = false;
+        // A sleeping body nobody touched costs one look.
+        if (t.Version == body.SyncedVersion && !body.HasChildColliders && !jb.IsActive
+            && rb.PendingForce == Vector3.Zero && rb.PendingImpulse == Vector3.Zero && !rb.MoveRequested) return;
 
         if (t.Version != body.SyncedVersion)
         {
@@ -461,7 +468,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.MoveRequested = false;
 
         // Colliders below the body's own object may have been moved by animation.
-        for (var i = 0; i < body.Colliders.Count; i++)
+        for (var i = 0; body.HasChildColliders && i < body.Colliders.Count; i++)
         {
             var c = body.Colliders[i];
             if (c.Transform == t || c.Transform.Version == c.SyncedVersion) continue;
@@ -778,38 +785,41 @@ public sealed class PhysicsWorld : IDisposable
         _delivering.Clear();
     }
 
-    private static void SendCollision(Lifecycle life, Collider self, Collision collision, bool enter)
+    // Cached callbacks read the event being delivered, so delivery allocates only the Collision itself.
+    private Collision? _sendingCollision;
+    private Collider? _sendingOther;
+    private Action<Component>? _collisionEnter, _collisionExit, _triggerEnter, _triggerExit;
+
+    private void SendCollision(Lifecycle life, Collider self, Collision collision, bool enter)
     {
         if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
         var go = self.GameObject;
         var rbGo = self.Body?.Owner?.GameObject ?? self.AttachedRigidbody?.GameObject;
-        if (enter)
-        {
-            life.Send(go, c => c.OnCollisionEnter(collision), "OnCollisionEnter");
-            if (rbGo is not null && rbGo != go) life.Send(rbGo, c => c.OnCollisionEnter(collision), "OnCollisionEnter");
-        }
-        else
-        {
-            life.Send(go, c => c.OnCollisionExit(collision), "OnCollisionExit");
-            if (rbGo is not null && rbGo != go) life.Send(rbGo, c => c.OnCollisionExit(collision), "OnCollisionExit");
-        }
+        _sendingCollision = collision;
+        var call = enter
+            ? _collisionEnter ??= c => c.OnCollisionEnter(_sendingCollision!)
+            : _collisionExit ??= c => c.OnCollisionExit(_sendingCollision!);
+        var what = enter ? "OnCollisionEnter" : "OnCollisionExit";
+        life.Send(go, call, what);
+        _sendingCollision = collision;
+        if (rbGo is not null && rbGo != go) life.Send(rbGo, call, what);
+        _sendingCollision = null;
     }
 
-    private static void SendTrigger(Lifecycle life, Collider self, Collider other, bool enter)
+    private void SendTrigger(Lifecycle life, Collider self, Collider other, bool enter)
     {
         if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
         var go = self.GameObject;
         var rbGo = self.Body?.Owner?.GameObject ?? self.AttachedRigidbody?.GameObject;
-        if (enter)
-        {
-            life.Send(go, c => c.OnTriggerEnter(other), "OnTriggerEnter");
-            if (rbGo is not null && rbGo != go) life.Send(rbGo, c => c.OnTriggerEnter(other), "OnTriggerEnter");
-        }
-        else
-        {
-            life.Send(go, c => c.OnTriggerExit(other), "OnTriggerExit");
-            if (rbGo is not null && rbGo != go) life.Send(rbGo, c => c.OnTriggerExit(other), "OnTriggerExit");
-        }
+        _sendingOther = other;
+        var call = enter
+            ? _triggerEnter ??= c => c.OnTriggerEnter(_sendingOther!)
+            : _triggerExit ??= c => c.OnTriggerExit(_sendingOther!);
+        var what = enter ? "OnTriggerEnter" : "OnTriggerExit";
+        life.Send(go, call, what);
+        _sendingOther = other;
+        if (rbGo is not null && rbGo != go) life.Send(rbGo, call, what);
+        _sendingOther = null;
     }
 
     // ---- Queries ----
