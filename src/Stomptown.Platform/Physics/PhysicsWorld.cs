@@ -162,6 +162,7 @@ public sealed class PhysicsWorld : IDisposable
     private void PlaceCollider(Collider c)
     {
         c.Dirty = false;
+        c.ShapeStale = false;
         PhysicsBody? target = null;
         var standalone = false;
         if (c.Wanted && !c.IsDestroyed && c.Live)
@@ -181,7 +182,7 @@ public sealed class PhysicsWorld : IDisposable
                 current.Jitter.Orientation = JitterMath.J(current.Root.Rotation);
                 current.SyncedVersion = current.Root.Version;
             }
-            if (stays && !NeedsRebuild(c, current)) return;
+            if (stays && !c.ShapeStale && !NeedsRebuild(c, current)) return;
             Detach(c);
         }
         if (standalone) AttachStatic(c);
@@ -208,7 +209,8 @@ public sealed class PhysicsWorld : IDisposable
     private static Matrix4x4 ShapeMatrixOf(Collider c, PhysicsBody body)
     {
         var root = body.Root;
-        Matrix4x4.Invert(JitterMath.Frame(root.Position, root.Rotation), out var toBody);
+        var frame = Matrix4x4.CreateTranslation(body.CenterOfMass) * JitterMath.Frame(root.Position, root.Rotation);
+        Matrix4x4.Invert(frame, out var toBody);
         return c.LocalShapeMatrix * c.Transform.LocalToWorld * toBody;
     }
 
@@ -333,6 +335,7 @@ public sealed class PhysicsWorld : IDisposable
                 if (!c.IsTrigger) solid = true;
             if (solid)
             {
+                Recenter(body);
                 jb.SetMassInertia();
                 jb.SetMassInertia(rb.Mass);
             }
@@ -349,6 +352,85 @@ public sealed class PhysicsWorld : IDisposable
             jb.SetMassInertia(inertia, rb.Mass, false);
         }
         ApplyMotion(rb, body);
+    }
+
+    /// <summary>
+    /// Jitter turns a body about its own origin, so the origin goes to the centre of mass of the solid
+    /// shapes: a prop whose pivot sits at its foot then topples about its middle, as it should.
+    /// </summary>
+    private void Recenter(PhysicsBody body)
+    {
+        var jb = body.Jitter;
+        var sum = Vector3.Zero;
+        var total = 0f;
+        foreach (var c in body.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateMassInertia(out _, out var com, out var mass);
+                if (!(mass > 0f) || !float.IsFinite(mass)) continue;
+                sum += JitterMath.N(com) * mass;
+                total += mass;
+            }
+        }
+        if (!(total > 0f)) return;
+        var shift = sum / total;
+        if (shift.LengthSquared() < 1e-8f || !float.IsFinite(shift.X + shift.Y + shift.Z)) return;
+
+        body.CenterOfMass += shift;
+        var rot = JitterMath.N(jb.Orientation);
+        jb.Position += JitterMath.J(Vector3.Transform(shift, rot));
+        // Every shape moves the other way on the body, so nothing moves in the world.
+        var was = _mutating;
+        _mutating = true;
+        try
+        {
+            for (var i = 0; i < body.Colliders.Count; i++)
+            {
+                var c = body.Colliders[i];
+                var m = ShapeMatrixOf(c, body);
+                if (c.ShapesInPlace)
+                {
+                    PlaceInPlace(c, m);
+                    continue;
+                }
+                foreach (var s in c.Shapes)
+                {
+                    _shapeOwners.Remove(s.ShapeId);
+                    if (s.RigidBody is not null) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                }
+                c.Shapes.Clear();
+                _scratchShapes.Clear();
+                c.BuildShapes(m, true, _scratchShapes, out var inPlace);
+                c.ShapeMatrix = m;
+                c.ShapesInPlace = inPlace;
+                foreach (var s in _scratchShapes)
+                {
+                    c.Shapes.Add(s);
+                    _shapeOwners[s.ShapeId] = c;
+                    jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+                }
+                _scratchShapes.Clear();
+            }
+        }
+        finally
+        {
+            _mutating = was;
+        }
+    }
+
+    private static void PlaceInPlace(Collider c, in Matrix4x4 m)
+    {
+        var translation = JitterMath.J(m.Translation);
+        var linear = JitterMath.Linear(m);
+        foreach (var s in c.Shapes)
+            if (s is TransformedShape ts)
+            {
+                ts.Translation = translation;
+                ts.Transformation = linear;
+            }
+        c.ShapeMatrix = m;
     }
 
     /// <summary>Kinematic flag and frozen axes onto the Jitter body.</summary>
@@ -435,8 +517,8 @@ public sealed class PhysicsWorld : IDisposable
 
         if (t.Version != body.SyncedVersion)
         {
-            var pos = t.Position;
             var rot = t.Rotation;
+            var pos = body.CenterFor(t.Position, rot);
             if (rb.IsKinematic && (rb.MoveRequested || Vector3.Distance(pos, JitterMath.N(jb.Position)) < KinematicTeleportDistance))
             {
                 // Sweep the kinematic body to where code put it, so it shoves what stands in the way.
@@ -459,6 +541,12 @@ public sealed class PhysicsWorld : IDisposable
             }
             jb.SetActivationState(true);
             body.SyncedVersion = t.Version;
+            // A new scale changes the shapes on the body's own object too.
+            for (var i = 0; i < body.Colliders.Count; i++)
+            {
+                var c = body.Colliders[i];
+                if (c.Transform == t) FollowCollider(c, body);
+            }
         }
         else if (rb.IsKinematic && (jb.Velocity.LengthSquared() > 0f || jb.AngularVelocity.LengthSquared() > 0f))
         {
@@ -538,15 +626,7 @@ public sealed class PhysicsWorld : IDisposable
         if (JitterMath.NearlyEqual(m, c.ShapeMatrix)) return;
         if (c.ShapesInPlace)
         {
-            var translation = JitterMath.J(m.Translation);
-            var linear = JitterMath.Linear(m);
-            foreach (var s in c.Shapes)
-                if (s is TransformedShape ts)
-                {
-                    ts.Translation = translation;
-                    ts.Transformation = linear;
-                }
-            c.ShapeMatrix = m;
+            PlaceInPlace(c, m);
             return;
         }
         // A bare shape cannot move on its body: build it again, placed.
@@ -594,8 +674,8 @@ public sealed class PhysicsWorld : IDisposable
             HoldAxes(k, jb);
         }
 
-        var pos = JitterMath.N(jb.Position);
         var rot = JitterMath.N(jb.Orientation);
+        var pos = body.RootFor(JitterMath.N(jb.Position), rot);
         if (t.Parent is null)
         {
             t.LocalPosition = pos;

@@ -40,7 +40,7 @@ public class PhysicsTests
             creature.Transform.Position = new Vector3(0f, 2f, 0f);
             creature.AddComponent<Rigidbody>();
             creature.AddComponent<Probe>();
-            var head = Box("Head", new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), "Head");
+            var head = Box("Head", new Vector3(0.5f, 1.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), "Head");
             head.Transform.SetParent(creature.Transform);
             head.AddComponent<Probe>();
         });
@@ -58,7 +58,10 @@ public class PhysicsTests
         Assert.InRange(hit.Point.Y, -0.2f, 0.2f);
         Assert.True(hit.RelativeVelocity.Length() > 1f, $"relative velocity {hit.RelativeVelocity}");
         Assert.True(ground.LastEnter!.Normal.Y < -0.9f);
+        // The body turns about its centre of mass (the off-centre head), so it lands flat and stays upright.
         Assert.InRange(host.Find("Creature")!.Transform.Position.Y, 0.7f, 0.8f);
+        Assert.Equal(0f, host.Find("Creature")!.Transform.Position.X, 2);
+        Assert.True(Quaternion.Dot(host.Find("Creature")!.Transform.Rotation, Quaternion.Identity) > 0.999f);
 
         // Lifted clear of the ground, the pair ends once on each side.
         host.Find("Creature")!.GetComponent<Rigidbody>()!.IsKinematic = true;
