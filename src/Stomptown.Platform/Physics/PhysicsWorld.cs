@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : IDisposable
     private Dictionary<ulong, (Collider A, Collider B)> _triggersNow = new();
     private Dictionary<ulong, (Collider A, Collider B)> _triggersBefore = new();
     private readonly List<PhysicsEvent> _events = new();
+    private readonly List<(ulong Key, Collider A, Collider B)> _carried = new();
     private readonly List<PhysicsEvent> _delivering = new();
     private readonly uint[] _ignore = new uint[32];
     private readonly PairFilter _filter;
@@ -825,8 +826,18 @@ public sealed class PhysicsWorld : IDisposable
             if (!_triggersBefore.ContainsKey(key))
                 _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerEnter, A = pair.A, B = pair.B });
         foreach (var (key, pair) in _triggersBefore)
-            if (!_triggersNow.ContainsKey(key))
-                _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = pair.A, B = pair.B });
+        {
+            if (_triggersNow.ContainsKey(key)) continue;
+            // Jitter does not look at a pair whose bodies all sleep; nothing moved, so it still overlaps.
+            if (pair.A.Body is { } ba && pair.B.Body is { } bb && !ba.Jitter.IsActive && !bb.Jitter.IsActive)
+            {
+                _carried.Add((key, pair.A, pair.B));
+                continue;
+            }
+            _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = pair.A, B = pair.B });
+        }
+        foreach (var (key, a, b) in _carried) _triggersNow[key] = (a, b);
+        _carried.Clear();
     }
 
     // ---- Delivery ----

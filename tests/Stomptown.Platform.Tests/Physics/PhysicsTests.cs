@@ -202,3 +202,77 @@ public class PhysicsTests
         Assert.True(crate.X > pusher.Transform.Position.X + 0.9f, $"crate {crate} pusher {pusher.Transform.Position}");
     }
 }
+
+public class PhysicsWorldLifeTests
+{
+    private sealed class Probe : Component
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void OnCollisionEnter(Collision collision) => Seen.Add($"enter {collision.Collider.Name}");
+        protected internal override void OnTriggerEnter(Collider other) => Seen.Add($"trigger enter {other.Name}");
+        protected internal override void OnTriggerExit(Collider other) => Seen.Add($"trigger exit {other.Name}");
+    }
+
+    private static GameObject Box(string name, Vector3 position, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.AddComponent<BoxCollider>().Size = size;
+        return go;
+    }
+
+    [Fact]
+    public void A_body_asleep_inside_a_trigger_stays_inside_it()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            var zone = Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            zone.AddComponent<Probe>();
+            Box("Crate", new Vector3(0f, 1f, 0f), Vector3.One).AddComponent<Rigidbody>();
+        });
+        host.Advance(4.0);
+        Assert.False(host.Find("Crate")!.GetComponent<Rigidbody>()!.IsAwake);
+        Assert.Equal(["trigger enter Crate"], host.Find("Zone")!.GetComponent<Probe>()!.Seen);
+    }
+
+    [Fact]
+    public void Switching_objects_off_destroying_them_and_ignoring_layers_take_them_out_of_the_world()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f)).Layer = 8;
+            var ghost = Box("Ghost", new Vector3(3f, 2f, 0f), Vector3.One);
+            ghost.Layer = 9;
+            ghost.AddComponent<Rigidbody>();
+            Box("Crate", new Vector3(-3f, 2f, 0f), Vector3.One).AddComponent<Rigidbody>();
+        });
+        var physics = host.Engine.Physics;
+        physics.IgnoreLayerCollision(8, 9);
+        bool GroundBelow() => physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var h, 10f, Layers.AllLayers, false) && h.GameObject.Name == "Ground";
+
+        host.Advance(1.0);
+        Assert.True(host.Find("Ghost")!.Transform.Position.Y < -1f, "the ignored layer falls through");
+        Assert.InRange(host.Find("Crate")!.Transform.Position.Y, 0.4f, 0.6f);
+
+        var ground = host.Find("Ground")!;
+        ground.SetActive(false);
+        Assert.False(GroundBelow());
+        ground.SetActive(true);
+        Assert.True(GroundBelow());
+
+        // A disabled body stops where it is; enabled again, it carries on.
+        var crate = host.Find("Crate")!;
+        crate.GetComponent<Rigidbody>()!.Enabled = false;
+        GameObject.Destroy(ground);
+        host.Advance(0.5);
+        Assert.False(GroundBelow());
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+        crate.GetComponent<Rigidbody>()!.Enabled = true;
+        host.Advance(0.5);
+        Assert.True(crate.Transform.Position.Y < 0f);
+        Assert.Equal(2, physics.MovingBodyCount);
+        Assert.Equal(2, physics.BodyCount);
+    }
+}
