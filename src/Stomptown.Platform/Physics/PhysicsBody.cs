@@ -41,6 +41,7 @@ internal sealed class PhysicsBody
     // Per-step scratch of a moving body.
     public Vector3 HeldPosition;
     public bool KinematicFollow;
+    public bool Idle;
     public Vector3 KinematicTarget;
     public Quaternion KinematicTargetRotation;
     public float AppliedDrag = -1f, AppliedAngularDrag = -1f, AppliedDragDt = -1f;

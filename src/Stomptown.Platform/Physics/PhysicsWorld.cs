@@ -512,9 +512,11 @@ public sealed class PhysicsWorld : IDisposable
         var jb = body.Jitter;
         var t = body.Root;
         body.KinematicFollow = false;
-        // A sleeping body nobody touched costs one look.
-        if (t.Version == body.SyncedVersion && !body.HasChildColliders && !jb.IsActive
-            && rb.PendingForce == Vector3.Zero && rb.PendingImpulse == Vector3.Zero && !rb.MoveRequested) return;
+        // A sleeping body nobody touched costs one look. Should a collision wake it during the step,
+        // its pose is written back from the next step on.
+        body.Idle = t.Version == body.SyncedVersion && !body.HasChildColliders && !jb.IsActive
+            && rb.PendingForce == Vector3.Zero && rb.PendingImpulse == Vector3.Zero && !rb.MoveRequested;
+        if (body.Idle) return;
 
         if (t.Version != body.SyncedVersion)
         {
@@ -647,6 +649,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void AfterStep(PhysicsBody body)
     {
+        if (body.Idle) return;
         var rb = body.Owner!;
         var jb = body.Jitter;
         var t = body.Root;
