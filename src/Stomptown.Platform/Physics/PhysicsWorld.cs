@@ -163,6 +163,7 @@ public sealed class PhysicsWorld : IDisposable
     private void PlaceCollider(Collider c)
     {
         c.Dirty = false;
+        var stale = c.ShapeStale;
         c.ShapeStale = false;
         PhysicsBody? target = null;
         var standalone = false;
@@ -183,7 +184,7 @@ public sealed class PhysicsWorld : IDisposable
                 current.Jitter.Orientation = JitterMath.J(current.Root.Rotation);
                 current.SyncedVersion = current.Root.Version;
             }
-            if (stays && !c.ShapeStale && !NeedsRebuild(c, current)) return;
+            if (stays && !stale && !NeedsRebuild(c, current)) return;
             Detach(c);
         }
         if (standalone) AttachStatic(c);
@@ -545,7 +546,8 @@ public sealed class PhysicsWorld : IDisposable
             jb.SetActivationState(true);
             body.SyncedVersion = t.Version;
             // A new scale changes the shapes on the body's own object too.
-            for (var i = 0; i < body.Colliders.Count; i++)
+            // Backwards: a rebuilt collider goes to the end of the list.
+            for (var i = body.Colliders.Count - 1; i >= 0; i--)
             {
                 var c = body.Colliders[i];
                 if (c.Transform == t) FollowCollider(c, body);
@@ -559,7 +561,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.MoveRequested = false;
 
         // Colliders below the body's own object may have been moved by animation.
-        for (var i = 0; body.HasChildColliders && i < body.Colliders.Count; i++)
+        for (var i = body.Colliders.Count - 1; body.HasChildColliders && i >= 0; i--)
         {
             var c = body.Colliders[i];
             if (c.Transform == t || c.Transform.Version == c.SyncedVersion) continue;

@@ -275,4 +275,42 @@ public class PhysicsWorldLifeTests
         Assert.Equal(2, physics.MovingBodyCount);
         Assert.Equal(2, physics.BodyCount);
     }
+
+    [Fact]
+    public void Colliders_follow_code_that_moves_scales_or_resizes_them()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            var creature = Box("Creature", new Vector3(0f, 5f, 0f), Vector3.One);
+            creature.AddComponent<Rigidbody>().IsKinematic = true;
+            var arm = Box("Arm", new Vector3(0f, 5f, 3f), Vector3.One);
+            arm.Transform.SetParent(creature.Transform);
+            Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        });
+        var physics = host.Engine.Physics;
+        float? DistanceAlong(Vector3 from, Vector3 dir) =>
+            physics.Raycast(from, dir, out var h, 100f, Layers.AllLayers, false) ? h.Distance : null;
+        host.Step(2);
+        // The ray starts inside the creature's own box and finds the arm beyond it.
+        Assert.Equal(2.5f, DistanceAlong(new Vector3(0f, 5f, 0f), Vector3.UnitZ) ?? -1f, 2);
+
+        // An animated part moves on its body; the body's scale grows every shape on it.
+        host.Find("Creature/Arm")!.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        host.Step(2);
+        Assert.Equal(4.5f, DistanceAlong(new Vector3(0f, 5f, 0f), Vector3.UnitZ) ?? -1f, 2);
+        host.Find("Creature")!.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        host.Step(2);
+        Assert.Equal(1f, DistanceAlong(new Vector3(0f, 5f, -2f), Vector3.UnitZ) ?? -1f, 2);
+
+        // Scenery keeps its place until told, then takes its new place and size.
+        var wall = host.Find("Wall")!;
+        wall.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 1f, 3f);
+        host.Step(2);
+        Assert.Equal(8.5f, DistanceAlong(Vector3.Zero, Vector3.UnitZ) ?? -1f, 2);
+        wall.Transform.Position = new Vector3(0f, 0f, 20f);
+        host.Step(2);
+        Assert.Equal(8.5f, DistanceAlong(Vector3.Zero, Vector3.UnitZ) ?? -1f, 2);
+        physics.SyncTransforms();
+        Assert.Equal(18.5f, DistanceAlong(Vector3.Zero, Vector3.UnitZ) ?? -1f, 2);
+    }
 }
