@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Physics;
+using Stomptown.Platform.Rendering;
 
 namespace Stomptown.Platform.Tests.Physics;
 
@@ -312,5 +313,34 @@ public class PhysicsWorldLifeTests
         Assert.Equal(8.5f, DistanceAlong(Vector3.Zero, Vector3.UnitZ) ?? -1f, 2);
         physics.SyncTransforms();
         Assert.Equal(18.5f, DistanceAlong(Vector3.Zero, Vector3.UnitZ) ?? -1f, 2);
+    }
+
+    private static Mesh Cube(float half)
+    {
+        var v = new List<Vector3>();
+        for (var i = 0; i < 8; i++) v.Add(new Vector3((i & 1) == 0 ? -half : half, (i & 2) == 0 ? -half : half, (i & 4) == 0 ? -half : half));
+        int[] quads = [0, 1, 3, 2, 4, 6, 7, 5, 0, 4, 5, 1, 2, 3, 7, 6, 0, 2, 6, 4, 1, 5, 7, 3];
+        var idx = new List<int>();
+        for (var q = 0; q < quads.Length; q += 4) idx.AddRange([quads[q], quads[q + 1], quads[q + 2], quads[q], quads[q + 2], quads[q + 3]]);
+        return new Mesh("Cube", v.ToArray(), new Vector3[8], new Rendering.Color[8], idx.ToArray());
+    }
+
+    [Fact]
+    public void Mesh_colliders_hold_up_scenery_and_move_as_hulls_under_a_body()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            var floor = new GameObject("Floor");
+            var verts = new[] { new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, -10f), new Vector3(10f, 0f, 10f), new Vector3(-10f, 0f, 10f) };
+            floor.AddComponent<MeshCollider>().Mesh = new Mesh("Floor", verts, new Vector3[4], new Rendering.Color[4], [0, 2, 1, 0, 3, 2]);
+            var block = new GameObject("Block");
+            block.Transform.Position = new Vector3(0f, 3f, 0f);
+            block.AddComponent<MeshCollider>().Mesh = Cube(0.5f);
+            block.AddComponent<Rigidbody>();
+            new GameObject("Empty").AddComponent<MeshCollider>();
+        });
+        host.Advance(2.0);
+        Assert.InRange(host.Find("Block")!.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.Contains(host.Log, l => l.Contains("MeshCollider on 'Empty' has no usable mesh"));
     }
 }
