@@ -35,6 +35,7 @@ public static class PhysicsBench
             Keep(engineBest, RunEngine(output));
         }
         output.WriteLine($"physics: {Grid * Grid} ground boxes and {Props} props (static), {Movers} moving bodies, {Steps} steps of {Dt} s each: falling and piling up, resting awake, asleep");
+        output.WriteLine($"physics: joining {Grid * Grid + Props + Movers} colliders to the world took {_joinMs:F1} ms");
         string[] names = ["falling", "resting", "asleep"];
         for (var p = 0; p < names.Length; p++)
         {
@@ -88,8 +89,11 @@ public static class PhysicsBench
             else go.AddComponent<SphereCollider>();
             go.AddComponent<Rigidbody>();
         }
-        // The first frame brings everything into the world; time only the steps.
+        // Bringing everything into the world is timed apart from the steps.
+        var join = Stopwatch.StartNew();
         physics.Flush();
+        join.Stop();
+        _joinMs = Math.Min(_joinMs, join.Elapsed.TotalMilliseconds);
         var phases = Phases(physics.Jitter, () => engine.RunFrame(Dt));
         var stepped = (int)Math.Round(engine.Clock.FixedTime / Dt);
         if (stepped != 3 * Steps + SettleSteps) output.WriteLine($"physics: the engine ran {stepped} steps, not {3 * Steps + SettleSteps}");
@@ -137,6 +141,7 @@ public static class PhysicsBench
     }
 
     private const int SettleSteps = 150;
+    private static double _joinMs = double.MaxValue;
 
     /// <summary>Awake while falling and resting, then allowed to sleep; the same for both worlds.</summary>
     private static Phase[] Phases(World world, Action step)

@@ -91,11 +91,20 @@ public sealed class PhysicsWorld : IDisposable
         _dirtyBodies.Add(rb);
     }
 
+    internal void MarkMassDirty(PhysicsBody body)
+    {
+        if (_disposed || body.MassDirty) return;
+        body.MassDirty = true;
+        _massDirty.Add(body);
+    }
+
     internal void OnTriggerFlagChanged(Collider c)
     {
-        if (c.Body is null) return;
+        if (c.Body is not { } body) return;
         _triggerCount += c.IsTrigger ? 1 : -1;
         UpdateFilter();
+        // Triggers carry no mass.
+        if (!body.IsStatic) MarkMassDirty(body);
         // Contacts already made stay until they break; a fresh pair is judged by the new flag.
         ForgetPairs(c);
     }
@@ -103,7 +112,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Applies every pending join and leave. Runs before each step and each query.</summary>
     internal void Flush()
     {
-        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _massDirty.Count == 0) return;
         _mutating = true;
         try
         {
