@@ -68,7 +68,24 @@ public sealed class CityTests
     [MemberData(nameof(CityKeys))]
     public void Plan_spawn_points_stand_on_open_street_inside_the_city(string key)
     {
+        using var host = Host();
+        var city = Load(host, key);
+        host.Step();
         var plan = CityPlans.ForKey(key)!;
+        // The same ray over a building meets the roof first, and the plan knows it is taken.
+        var building = city.GetComponentsInChildren<BoxCollider>().First(c => c.GameObject.Name == CityPropNames.Building).Transform.Position;
+        Assert.True(PhysicsQuery.Raycast(building + new Vector3(0, 120f, 0), -Vector3.UnitY, out var roof, 200f, Layers.AllLayers));
+        Assert.Equal(CityPropNames.Building, roof.Collider!.GameObject.Name);
+        Assert.False(plan.IsOpenGround(building));
+        // Straight down from high above, the first thing every spawn point meets is the ground.
+        foreach (var sp in plan.SpawnPoints)
+        {
+            foreach (var offset in new[] { Vector3.Zero, new Vector3(3, 0, 0), new Vector3(-3, 0, 0), new Vector3(0, 0, 3), new Vector3(0, 0, -3) })
+            {
+                Assert.True(PhysicsQuery.Raycast(sp.Position + offset + new Vector3(0, 120f, 0), -Vector3.UnitY, out var hit, 200f, Layers.AllLayers));
+                Assert.True(hit.Collider!.GameObject.CompareTag("Ground"), $"{key}: spawn {sp.Position} is under {hit.Collider.GameObject.Name}");
+            }
+        }
         Assert.Equal(10, plan.SpawnPoints.Count);
         Assert.Equal(5, plan.LevelingSites.Count);
         Assert.Equal(4, plan.TargetMarkers.Count);
