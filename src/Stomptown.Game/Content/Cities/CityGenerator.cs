@@ -270,7 +270,7 @@ public sealed class CityGenerator
             BlockKind.Park => _s.Grass,
             BlockKind.Plaza => _s.Plaza,
             BlockKind.Corn => Color.FromHex(_s.Toon ? "#c98b4f" : "#5e4a36"),
-            BlockKind.Yard => Color.FromHex(_s.Toon ? "#b8c4d6" : "#5b5955"),
+            BlockKind.Yard => Color.FromHex(_s.Toon ? "#8a9bb5" : "#5b5955"),
             _ => _s.Lot,
         };
         if (kind != BlockKind.Plaza) b.AddPlane(new Vector3(0, h, 0), inner, inner, top);
