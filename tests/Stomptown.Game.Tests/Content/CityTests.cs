@@ -55,6 +55,15 @@ public sealed class CityTests
             .Select(r => $"{r.GameObject.Name} {r.Transform.Position} {r.Mesh?.Vertices.Length}"));
         Assert.Equal(Describe(first), Describe(second));
 
+        // Generating afresh from the seed gives the very same city and plan.
+        var cached = key == CityGenerator.UrbanKey ? CityGenerator.Urban : CityGenerator.Toon;
+        var fresh = CityGenerator.Regenerate(key);
+        static string Pieces(CityGenerator g) => string.Join("\n", g.Pieces.Select(p =>
+            $"{p.Name} {p.Position} {p.Yaw} {p.Mesh?.Vertices.Length} {(p.Mesh is { } m ? m.Vertices.Sum(v => v.X + v.Y * 3f + v.Z * 7f) : 0f)}"));
+        Assert.Equal(Pieces(cached), Pieces(fresh));
+        Assert.Equal(cached.Plan.SpawnPoints, fresh.Plan.SpawnPoints);
+        Assert.Equal(cached.Plan.LevelingSites, fresh.Plan.LevelingSites);
+
         // Every breakable prop is a separate object with a collider, and every building is static.
         foreach (var r in first.GetComponentsInChildren<MeshRenderer>())
         {

@@ -22,6 +22,10 @@ public sealed class CityGenerator
     public static CityGenerator Toon => ToonCity.Value;
     public static CityGenerator Urban => UrbanCity.Value;
 
+    /// <summary>Generates a city again from its seed, bypassing the cache (for checking that generation repeats).</summary>
+    internal static CityGenerator Regenerate(string key) =>
+        new(key == UrbanKey ? CityStyle.UrbanCity : CityStyle.ToonCity);
+
     private readonly CityStyle _s;
     private readonly Random _rng;
     private readonly PropMeshes _props;
