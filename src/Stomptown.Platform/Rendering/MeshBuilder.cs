@@ -257,6 +257,10 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A cone along +Y from its base at y = 0 to its tip at <paramref name="height"/>.</summary>
+    public MeshBuilder AddCone(Matrix4x4 m, float radius, float height, int segments, Color color, bool capBase = true) =>
+        AddCylinder(m, radius, 0f, height, segments, color, capBase, false);
+
     /// <summary>A cylinder between two points (pipes, poles, limbs).</summary>
     public MeshBuilder AddCylinderBetween(Vector3 from, Vector3 to, float radius, int segments, Color color, bool caps = true)
     {

@@ -467,7 +467,9 @@ public static class CreatureFactory
             b.AddSphere(At(new Vector3(0, th * 0.5f, 0), scale: new Vector3(s.BodyWidth, th, s.BodyLength) * 0.5f), 1f, 8, 14, s.Skin);
             b.AddSphere(At(new Vector3(0, th * 0.85f, -s.BodyLength * 0.05f), scale: new Vector3(s.BodyWidth * 1.15f, th * 0.5f, s.BodyLength * 0.95f) * 0.5f), 1f, 6, 12, s.Skin);
             if (s.Has(CreatureFeatures.SilverBack))
-                b.Recolor(start, (p, col) => p.Z < -s.BodyLength * 0.12f && p.Y > th * 0.3f ? s.Accent : col);
+                b.Recolor(start, (p, col) => p.Z < -s.BodyLength * 0.05f && p.Y > th * 0.45f
+                    ? Color.Lerp(col, s.Accent, Math.Clamp((p.Y - th * 0.45f) / (th * 0.3f), 0f, 0.6f))
+                    : col);
             b.AddSphere(At(new Vector3(0, th * 0.6f, s.BodyLength * 0.3f), scale: new Vector3(s.BodyWidth * 0.72f, th * 0.55f, s.BodyLength * 0.3f) * 0.5f), 1f, 5, 10, s.Belly);
             if (s.Has(CreatureFeatures.Quills))
                 for (var k = 0; k < 6; k++)
