@@ -43,7 +43,10 @@ internal sealed record CityStyle
     public required float FogEnd { get; init; }
     public required float PropDrawDistance { get; init; }
 
-    /// <summary>Buildings past this are lost in the fog anyway (0: as far as the camera sees).</summary>
+    /// <summary>
+    /// Buildings past this are not drawn (0: as far as the camera sees). Left at 0: the minimap looks
+    /// down from far above and must still see every roof.
+    /// </summary>
     public float BuildingDrawDistance { get; init; }
 
     public float Pitch => BlockSize + StreetWidth;
@@ -144,6 +147,5 @@ internal sealed record CityStyle
         FogStart = 120f,
         FogEnd = 330f,
         PropDrawDistance = 120f,
-        BuildingDrawDistance = 340f,
     };
 }
