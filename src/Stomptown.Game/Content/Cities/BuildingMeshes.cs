@@ -130,10 +130,15 @@ internal static class BuildingMeshes
                     var floors = (int)(8 + heightScale * 18 + rng.Next(5));
                     const float floorH = 3.6f;
                     bodyH = floors * floorH;
-                    b.AddBox(At(new Vector3(0, bodyH * 0.5f, 0)), new Vector3(w, bodyH, d), concrete, roofC, concrete, skipBottom: true);
+                    // The glass bands are part of the walls, not laid over them: no pixel is drawn twice.
+                    var strips = new List<(float, Color)> { (0.4f, concrete), (3.0f, s.Glass * 1.3f), (0.2f, concrete) };
                     for (var f = 1; f < floors; f++)
-                        Bands(b, w, d, f * floorH + 0.9f, 2.0f, rng.NextDouble() < 0.12 ? s.GlassLit : s.Glass);
-                    Bands(b, w, d, 0.4f, 3.0f, s.Glass * 1.3f);
+                    {
+                        strips.Add((0.9f, concrete));
+                        strips.Add((2.0f, rng.NextDouble() < 0.12 ? s.GlassLit : s.Glass));
+                        strips.Add((0.7f, concrete));
+                    }
+                    StripedBlock(b, w, d, 0f, strips, roofC);
                     b.AddBox(At(new Vector3(0, bodyH + 1.5f, 0)), new Vector3(w * 0.5f, 3f, d * 0.5f), concrete * 0.8f, roofC, roofC);
                     b.AddCylinder(At(new Vector3(w * 0.1f, bodyH + 3f, 0)), 0.15f, 0.05f, 8f, 4, Color.FromHex("#555555"));
                     break;
@@ -146,17 +151,21 @@ internal static class BuildingMeshes
                     var lowerFloors = floors * 2 / 3;
                     var h0 = lowerFloors * floorH;
                     bodyH = floors * floorH;
-                    b.AddBox(At(new Vector3(0, h0 * 0.5f, 0)), new Vector3(w, h0, d), glass, roofC, glass, skipBottom: true);
                     var w1 = w * 0.72f;
                     var d1 = d * 0.72f;
-                    b.AddBox(At(new Vector3(0, h0 + (bodyH - h0) * 0.5f, 0)), new Vector3(w1, bodyH - h0, d1), glass, roofC, glass);
                     var strip = Color.FromHex("#a9b4ba");
-                    for (var f = 1; f <= floors; f++)
+                    List<(float, Color)> Floors(int count)
                     {
-                        var y = f * floorH;
-                        if (f <= lowerFloors) Bands(b, w, d, y - 0.15f, 0.3f, strip);
-                        else Bands(b, w1, d1, y - 0.15f, 0.3f, strip);
+                        var list = new List<(float, Color)>();
+                        for (var f = 0; f < count; f++)
+                        {
+                            list.Add((floorH - 0.3f, glass));
+                            list.Add((0.3f, strip));
+                        }
+                        return list;
                     }
+                    StripedBlock(b, w, d, 0f, Floors(lowerFloors), roofC);
+                    StripedBlock(b, w1, d1, h0, Floors(floors - lowerFloors), roofC);
                     Mullions(b, w, d, 0f, h0, 3.5f, strip * 0.9f);
                     LitWindows(b, s, rng, w, d, floorH, lowerFloors, 3.5f);
                     b.AddBox(At(new Vector3(0, bodyH + 0.6f, 0)), new Vector3(w1 * 0.6f, 1.2f, d1 * 0.6f), Color.FromHex("#6f7377"));
@@ -268,13 +277,24 @@ internal static class BuildingMeshes
         }
     }
 
-    private static void Bands(MeshBuilder b, float w, float d, float y, float h, Color c)
+    /// <summary>
+    /// A box whose walls are stacked coloured strips (floors, glass bands) from <paramref name="y0"/> up,
+    /// with a flat roof: facade detail baked into the walls themselves.
+    /// </summary>
+    private static void StripedBlock(MeshBuilder b, float w, float d, float y0, IReadOnlyList<(float Height, Color Color)> strips, Color roof)
     {
-        foreach (var (n, _, len, half) in Sides(w, d))
+        var y = y0;
+        foreach (var (h, c) in strips)
         {
-            var yaw = MathF.Atan2(n.X, n.Z) * 180f / MathF.PI;
-            b.AddQuadXY(At(n * (half + WindowOffset) + new Vector3(0, y + h * 0.5f, 0), yaw), len - 0.2f, h, c);
+            foreach (var (n, t, len, half) in Sides(w, d))
+            {
+                var a = n * half - t * (len * 0.5f);
+                var e = n * half + t * (len * 0.5f);
+                b.AddQuad(Matrix4x4.Identity, a + new Vector3(0, y, 0), e + new Vector3(0, y, 0), e + new Vector3(0, y + h, 0), a + new Vector3(0, y + h, 0), c, n);
+            }
+            y += h;
         }
+        b.AddPlane(new Vector3(0, y, 0), w, d, roof);
     }
 
     private static void Mullions(MeshBuilder b, float w, float d, float y0, float y1, float pitch, Color c)
