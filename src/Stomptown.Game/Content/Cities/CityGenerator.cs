@@ -112,6 +112,7 @@ public sealed class CityGenerator
                 var r = go.AddComponent<MeshRenderer>();
                 r.Mesh = p.Mesh;
                 r.IsStatic = p.IsStatic;
+                r.Lit = p.Lit;
                 r.DrawDistance = p.DrawDistance;
                 if (p.Tint is { } tint) r.Tint = tint;
             }
@@ -330,6 +331,10 @@ public sealed class CityGenerator
                     AddProp(_props.Trees[_rng.Next(_props.Trees.Length)], back, (float)_rng.NextDouble() * 360f);
                 }
             }
+            // Low garden walls where the back gardens meet.
+            var len = _props.BrickWall.Size.X;
+            for (var x = -inner * 0.5f + 2f + len * 0.5f; x < inner * 0.5f - 2f; x += len)
+                if (_rng.NextDouble() < 0.6) AddProp(_props.BrickWall, center + new Vector3(x, _s.CurbHeight, 0), 0f);
         }
         else
         {
@@ -457,7 +462,8 @@ public sealed class CityGenerator
                 var p = center + normal * curb + along * t + new Vector3(0, y, 0);
                 if (k % 2 == 0)
                 {
-                    if (!_s.Toon && outer) AddProp(_props.ElectricityPole, p, yaw);
+                    // Power lines run along the city's rim, and past the farm and the yard in the toy town.
+                    if ((!_s.Toon && outer) || (_s.Toon && kind is BlockKind.Corn or BlockKind.Yard)) AddProp(_props.ElectricityPole, p, yaw);
                     else AddProp(_props.StreetLight, p, yaw);
                 }
                 else if (kind is BlockKind.Buildings or BlockKind.Plaza)
@@ -542,6 +548,26 @@ public sealed class CityGenerator
             }
         }
         AddStatic("Outskirts", "Backdrop", Vector3.Zero, b.ToMesh(_s.Key + "_Backdrop"), Layers.Default);
+
+        if (_s.Toon)
+        {
+            // Fat cotton clouds in the sunny sky.
+            var clouds = new MeshBuilder(4096);
+            var white = Color.FromHex("#ffffff");
+            for (var k = 0; k < 14; k++)
+            {
+                var a = MathF.Tau * k / 14f + (float)_rng.NextDouble() * 0.3f;
+                var r = 230f + (float)_rng.NextDouble() * 140f;
+                var c = new Vector3(MathF.Cos(a) * r, 55f + (float)_rng.NextDouble() * 30f, MathF.Sin(a) * r);
+                var size = 10f + (float)_rng.NextDouble() * 8f;
+                for (var p = 0; p < 4; p++)
+                {
+                    var o = new Vector3((p - 1.5f) * size * 0.9f, (p % 2) * size * 0.35f, ((float)_rng.NextDouble() - 0.5f) * size);
+                    clouds.AddSphere(At(c + o, scale: new Vector3(1.2f, 0.75f, 1f)), size * (0.8f + 0.3f * (p % 2)), 4, 8, white);
+                }
+            }
+            Add(new CityPiece("Outskirts", "Clouds", Vector3.Zero) { Mesh = clouds.ToMesh(_s.Key + "_Clouds"), IsStatic = true, Lit = false });
+        }
     }
 
     private void FenceRing(Vector3 center, float size, PropMeshes.Prop fence, float gap)

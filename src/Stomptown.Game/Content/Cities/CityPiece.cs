@@ -10,6 +10,7 @@ internal sealed record CityPiece(string Group, string Name, Vector3 Position)
     public Mesh? Mesh { get; init; }
     public Color? Tint { get; init; }
     public bool IsStatic { get; init; }
+    public bool Lit { get; init; } = true;
     public float DrawDistance { get; init; }
     public string Tag { get; init; } = "Untagged";
     public int Layer { get; init; }
