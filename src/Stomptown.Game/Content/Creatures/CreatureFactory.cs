@@ -8,7 +8,7 @@ using static Stomptown.Platform.Rendering.MeshBuilder;
 namespace Stomptown.Game.Content.Creatures;
 
 /// <summary>
-/// Builds a creature from its spec: a chunky model of primitives with named, jointed parts, the
+/// Builds a creature from its <see cref="CreatureSpec"/>: a chunky model of primitives with named, jointed parts, the
 /// tagged colliders the world reacts to, a kinematic body, an animator and the goal-met ring.
 /// Meshes are generated once per creature and shared by every later build.
 /// </summary>
