@@ -7,7 +7,7 @@ public sealed class AudioClip
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
-        Samples = samples;
+        Samples = samples ?? [];
         SampleRate = sampleRate;
     }
 
@@ -15,4 +15,7 @@ public sealed class AudioClip
     public float[] Samples { get; }
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
+    public int SampleCount => Samples.Length;
+
+    public override string ToString() => $"{Name} ({Length:0.###} s)";
 }

@@ -2,10 +2,24 @@ using Stomptown.Platform.Core;
 
 namespace Stomptown.Platform.Audio;
 
-/// <summary>Mixes the playing sources into the output, with a global pause.</summary>
-public sealed class AudioMixer
+/// <summary>
+/// Mixes the playing sources into the output, with a global pause.
+/// <para>
+/// Two clocks can move the sounds on. With a sound card, the desktop output pulls samples through
+/// <see cref="Mix"/> and that is what advances every source. With none (headless runs, a machine with no
+/// device) nothing pulls, so after each frame the mixer moves every source on by the frame's real
+/// (unscaled) time instead; a clip then ends after its length either way, and game code that waits
+/// for <see cref="AudioSource.IsPlaying"/> to drop behaves the same with or without speakers. Like a real
+/// sound card, the game's time scale does not slow sounds down; only <see cref="Paused"/> holds them.
+/// </para>
+/// </summary>
+public sealed class AudioMixer : IFrameSystem
 {
+    /// <summary>The rate sounds advance at when no device pulls samples; the rate synthesized clips use.</summary>
+    public const int DefaultSampleRate = 44100;
+
     private readonly List<AudioSource> _sources = new();
+    private float _masterVolume = 1f;
 
     internal AudioMixer(Engine engine) => Engine = engine;
 
@@ -16,11 +30,153 @@ public sealed class AudioMixer
     /// <summary>Pauses every source; they go on where they were when unpaused.</summary>
     public bool Paused { get; set; }
 
-    /// <summary>Scales everything (the game's sound switch).</summary>
-    public float MasterVolume { get; set; } = 1f;
+    /// <summary>Scales everything (the game's sound switch), within 0..1.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _masterVolume;
+    }
+
+    /// <summary>True while a device pulls samples; the frame clock then leaves the sources alone.</summary>
+    public bool OutputAttached { get; internal set; }
+
+    /// <summary>Sources with something to play (for tests and the debug overlay).</summary>
+    public int ActiveSourceCount => _sources.Count;
 
     internal void Register(AudioSource s)
     {
-        if (!_sources.Contains(s)) _sources.Add(s);
+        if (s.Registered) return;
+        s.Registered = true;
+        _sources.Add(s);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="output"/> (mono, -1..1) with every live source at <paramref name="sampleRate"/>
+    /// and moves them on by that many samples. Returns the number of samples written (all of them; silence
+    /// when paused). Allocates nothing.
+    /// </summary>
+    public int Mix(Span<float> output, int sampleRate)
+    {
+        output.Clear();
+        if (sampleRate <= 0 || output.Length == 0) return 0;
+        if (Paused) return output.Length;
+        Run(output, output.Length, sampleRate);
+        // A soft knee above 0.8 keeps a pile-up of stomps loud without the harsh edge of a hard clip.
+        for (var i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
+        return output.Length;
+    }
+
+    /// <summary>Moves every source on by <paramref name="seconds"/> without producing sound.</summary>
+    public void Advance(double seconds)
+    {
+        if (Paused || !double.IsFinite(seconds) || seconds <= 0) return;
+        Run(Span<float>.Empty, seconds * DefaultSampleRate, DefaultSampleRate);
+    }
+
+    void IFrameSystem.AfterUpdate()
+    {
+        if (!OutputAttached) Advance(Engine.Clock.UnscaledDeltaTime);
+    }
+
+    internal static float SoftClip(float x)
+    {
+        const float knee = 0.8f;
+        var a = MathF.Abs(x);
+        if (a <= knee) return x;
+        if (float.IsNaN(a)) return 0f;
+        var y = knee + (1f - knee) * MathF.Tanh((a - knee) / (1f - knee));
+        return x < 0 ? -y : y;
+    }
+
+    // Writes into out when it is not empty, else only advances by 'frames' output samples.
+    private void Run(Span<float> output, double frames, int sampleRate)
+    {
+        var write = !output.IsEmpty;
+        for (var i = _sources.Count - 1; i >= 0; i--)
+        {
+            var s = _sources[i];
+            if (s.IsDestroyed || s.GameObject.IsDestroyed || !s.IsActiveAndEnabled)
+            {
+                s.Silence();
+            }
+            else
+            {
+                var gain = s.Mute ? 0f : s.Volume * _masterVolume;
+                var pitch = s.Pitch;
+                var audible = write && gain > 0f;
+                if (s.Playing)
+                {
+                    if (s.Clip is { } clip)
+                    {
+                        var step = pitch * (double)clip.SampleRate / sampleRate;
+                        s.Playing = audible
+                            ? Render(clip.Samples, ref s.Cursor, s.Loop, step, output, gain)
+                            : Skip(clip.SampleCount, ref s.Cursor, s.Loop, step * frames);
+                    }
+                    else s.Playing = false;
+                    if (!s.Playing) s.Cursor = 0;
+                }
+
+                var shots = s.OneShots;
+                for (var k = shots.Count - 1; k >= 0; k--)
+                {
+                    var shot = shots[k];
+                    var step = pitch * (double)shot.Clip.SampleRate / sampleRate;
+                    var g = gain * shot.Volume;
+                    var going = audible && g > 0f
+                        ? Render(shot.Clip.Samples, ref shot.Cursor, false, step, output, g)
+                        : Skip(shot.Clip.SampleCount, ref shot.Cursor, false, step * frames);
+                    if (going) shots[k] = shot;
+                    else shots.RemoveAt(k);
+                }
+            }
+
+            if (!s.IsPlaying)
+            {
+                // Swap-remove: mixing order does not matter.
+                s.Registered = false;
+                _sources[i] = _sources[^1];
+                _sources.RemoveAt(_sources.Count - 1);
+            }
+        }
+    }
+
+    // Adds the clip from cursor, stepping by 'step' clip samples per output sample, with linear
+    // interpolation. Returns false once a non-looping clip has run out.
+    private static bool Render(float[] data, ref double cursor, bool loop, double step, Span<float> output, float gain)
+    {
+        var n = data.Length;
+        if (n == 0) return false;
+        if (step <= 0) return cursor < n || loop;
+        var c = cursor;
+        for (var i = 0; i < output.Length; i++)
+        {
+            if (c >= n)
+            {
+                if (!loop) { cursor = c; return false; }
+                c %= n;
+            }
+            var i0 = (int)c;
+            var i1 = i0 + 1;
+            if (i1 >= n) i1 = loop ? 0 : i0;
+            var a = data[i0];
+            output[i] += (a + (data[i1] - a) * (float)(c - i0)) * gain;
+            c += step;
+        }
+        if (loop && c >= n) c %= n;
+        cursor = c;
+        return loop || c < n;
+    }
+
+    private static bool Skip(int n, ref double cursor, bool loop, double distance)
+    {
+        if (n == 0) return false;
+        cursor += Math.Max(0, distance);
+        if (loop)
+        {
+            if (cursor >= n) cursor %= n;
+            return true;
+        }
+        return cursor < n;
     }
 }
