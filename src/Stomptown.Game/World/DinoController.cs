@@ -15,7 +15,7 @@ namespace Stomptown.Game.World;
 /// physics step <see cref="Move"/> turns the player's move vector into a turn, a ground check and a
 /// body velocity, and feeds the animator that the creature's pose follows.
 /// </summary>
-public sealed class DinoController : Component
+public sealed class DinoController : Component, ICreatureAttack
 {
     /// <summary>Asks the physics world whether a ray hits something; tests swap in their own ground.</summary>
     internal delegate bool RayProbe(Vector3 origin, Vector3 direction, float distance, int layerMask, out Vector3 normal);
@@ -334,7 +334,7 @@ public sealed class DinoController : Component
 
     private static bool IsKind(string key) => ProgressStore.GetInt(key) == 1;
 
-    private static void SetAttackButton(GameObject[]? attack, bool interactable)
+    private static void SetAttackButton(GameObject?[]? attack, bool interactable)
     {
         if (attack is not { Length: > 0 } || attack[0] is not { } go) return;
         if (go.GetComponent<Button>() is { } button) button.Interactable = interactable;
