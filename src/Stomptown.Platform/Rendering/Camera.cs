@@ -29,4 +29,8 @@ public sealed class Camera : Component
             return null;
         }
     }
+
+    protected internal override void OnEnable() => RenderWorld.Of(GameObject.Engine).Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Of(GameObject.Engine).Remove(this);
 }

@@ -5,15 +5,101 @@ namespace Stomptown.Platform.Rendering;
 /// <summary>Draws a mesh at its object's transform, tinted. Static renderers are merged into chunks by the renderer.</summary>
 public sealed class MeshRenderer : Component
 {
-    public Mesh? Mesh { get; set; }
-    public Color Tint { get; set; } = Color.White;
+    private Mesh? _mesh;
+    private Color _tint = Color.White;
+    private bool _isStatic;
+    private bool _lit = true;
+    private float _drawDistance;
+    private RenderWorld? _world;
+
+    // Bookkeeping owned by RenderWorld.
+    internal int DynamicSlot = -1;
+    internal StaticChunk? Chunk;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            _world?.Changed(this);
+        }
+    }
+
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            if (_tint == value) return;
+            _tint = value;
+            _world?.Changed(this);
+        }
+    }
 
     /// <summary>Never moves after the scene is built: the renderer may merge it with its neighbours.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            var world = _world;
+            world?.Remove(this);
+            _isStatic = value;
+            world?.Add(this);
+        }
+    }
 
     /// <summary>Beyond this distance from the camera it is not drawn (0: the camera's far plane).</summary>
-    public float DrawDistance { get; set; }
+    public float DrawDistance
+    {
+        get => _drawDistance;
+        set
+        {
+            if (_drawDistance == value) return;
+            _drawDistance = value;
+            _world?.Changed(this);
+        }
+    }
 
     /// <summary>Lit by the sun (off for sky domes and unlit effects).</summary>
-    public bool Lit { get; set; } = true;
+    public bool Lit
+    {
+        get => _lit;
+        set
+        {
+            if (_lit == value) return;
+            var world = _world;
+            world?.Remove(this);
+            _lit = value;
+            world?.Add(this);
+        }
+    }
+
+    /// <summary>The world box this renderer covers now (empty at the object's position without a mesh).</summary>
+    public Bounds WorldBounds =>
+        _mesh is null ? new Bounds(Transform.Position, System.Numerics.Vector3.Zero) : _mesh.Bounds.Transformed(Transform.LocalToWorld);
+
+    internal RenderWorld? World => _world;
+
+    protected internal override void OnEnable()
+    {
+        _world = RenderWorld.Of(GameObject.Engine);
+        _world.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _world?.Remove(this);
+        _world = null;
+    }
+
+    protected internal override void OnCloned(Component original, CloneMap map)
+    {
+        _world = null;
+        DynamicSlot = -1;
+        Chunk = null;
+    }
 }

@@ -13,4 +13,8 @@ public sealed class SunLight : Component
     /// <summary>Fog starts at this distance and is total at <see cref="FogEnd"/>; 0 switches fog off.</summary>
     public float FogStart { get; set; }
     public float FogEnd { get; set; }
+
+    protected internal override void OnEnable() => RenderWorld.Of(GameObject.Engine).Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Of(GameObject.Engine).Remove(this);
 }

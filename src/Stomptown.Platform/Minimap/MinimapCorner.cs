@@ -1,0 +1,9 @@
+namespace Stomptown.Platform.Minimap;
+
+public enum MinimapCorner
+{
+    TopLeft,
+    TopRight,
+    BottomLeft,
+    BottomRight,
+}

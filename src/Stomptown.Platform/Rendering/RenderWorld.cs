@@ -1,0 +1,214 @@
+using System.Numerics;
+using Stomptown.Platform.Core;
+
+namespace Stomptown.Platform.Rendering;
+
+/// <summary>
+/// Everything there is to draw: the live cameras, suns and dynamic renderers, and the static
+/// renderers sorted into grid chunks. Renderers join when they become live and leave when they
+/// are disabled, deactivated or destroyed; a chunk whose members change is merged again on the
+/// next <see cref="RebuildDirtyChunks"/>, and its old mesh is handed to the GPU side to free.
+/// </summary>
+public sealed class RenderWorld
+{
+    /// <summary>Side of a chunk cell in metres: big enough for few draws, small enough to cull.</summary>
+    public const float ChunkSize = 64f;
+
+    private readonly List<MeshRenderer> _dynamic = new();
+    private readonly Dictionary<(int, int, bool), StaticChunk> _chunks = new();
+    private readonly List<StaticChunk> _chunkList = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<SunLight> _suns = new();
+    private readonly List<Mesh> _retired = new();
+    private bool _anyDirty;
+
+    public RenderWorld(Engine engine) => Engine = engine;
+
+    public Engine Engine { get; }
+
+    public static RenderWorld Of(Engine engine) => engine.GetService(static e => new RenderWorld(e));
+
+    public IReadOnlyList<MeshRenderer> Dynamic => _dynamic;
+    public IReadOnlyList<StaticChunk> Chunks => _chunkList;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The first live sun, if any.</summary>
+    public SunLight? Sun => _suns.Count > 0 ? _suns[0] : null;
+
+    /// <summary>Rises whenever the static set changes.</summary>
+    public int StaticVersion { get; private set; }
+
+    // ---- Renderers ----
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.IsStatic)
+        {
+            if (r.Chunk is not null) return;
+            var key = CellOf(r);
+            if (!_chunks.TryGetValue(key, out var chunk))
+            {
+                chunk = new StaticChunk(key.Item1, key.Item2, key.Item3);
+                _chunks[key] = chunk;
+                _chunkList.Add(chunk);
+            }
+            chunk.Members.Add(r);
+            r.Chunk = chunk;
+            MarkDirty(chunk);
+        }
+        else
+        {
+            if (r.DynamicSlot >= 0) return;
+            r.DynamicSlot = _dynamic.Count;
+            _dynamic.Add(r);
+        }
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (r.Chunk is { } chunk)
+        {
+            chunk.Members.Remove(r);
+            r.Chunk = null;
+            MarkDirty(chunk);
+        }
+        if (r.DynamicSlot >= 0)
+        {
+            // Swap-remove: order among dynamic renderers does not matter.
+            var last = _dynamic[^1];
+            _dynamic[r.DynamicSlot] = last;
+            last.DynamicSlot = r.DynamicSlot;
+            _dynamic.RemoveAt(_dynamic.Count - 1);
+            r.DynamicSlot = -1;
+        }
+    }
+
+    internal void Changed(MeshRenderer r)
+    {
+        if (r.Chunk is null) return;
+        // The mesh may have grown into another cell: re-file it.
+        Remove(r);
+        Add(r);
+    }
+
+    private void MarkDirty(StaticChunk chunk)
+    {
+        chunk.Dirty = true;
+        _anyDirty = true;
+        StaticVersion++;
+    }
+
+    private static (int, int, bool) CellOf(MeshRenderer r)
+    {
+        var c = r.WorldBounds.Center;
+        return ((int)MathF.Floor(c.X / ChunkSize), (int)MathF.Floor(c.Z / ChunkSize), r.Lit);
+    }
+
+    /// <summary>Merges the chunks whose members changed; cheap when nothing did.</summary>
+    public void RebuildDirtyChunks()
+    {
+        if (!_anyDirty) return;
+        _anyDirty = false;
+        for (var i = _chunkList.Count - 1; i >= 0; i--)
+        {
+            var chunk = _chunkList[i];
+            if (!chunk.Dirty) continue;
+            chunk.Dirty = false;
+            if (chunk.Merged is { } old) _retired.Add(old);
+            chunk.Merged = null;
+            if (chunk.Members.Count == 0)
+            {
+                _chunks.Remove((chunk.X, chunk.Z, chunk.Lit));
+                _chunkList.RemoveAt(i);
+                continue;
+            }
+            Merge(chunk);
+        }
+    }
+
+    /// <summary>Hands over the merged meshes that were replaced, so their GPU copies can be freed.</summary>
+    public void TakeRetired(List<Mesh> into)
+    {
+        into.AddRange(_retired);
+        _retired.Clear();
+    }
+
+    private static void Merge(StaticChunk chunk)
+    {
+        int vertices = 0, indices = 0;
+        var drawDistance = 0f;
+        var farAlways = false;
+        foreach (var r in chunk.Members)
+        {
+            if (r.Mesh is not { } m) continue;
+            vertices += m.Vertices.Length;
+            indices += m.Indices.Length;
+            if (r.DrawDistance <= 0) farAlways = true;
+            else drawDistance = MathF.Max(drawDistance, r.DrawDistance);
+        }
+        chunk.DrawDistance = farAlways ? 0f : drawDistance;
+        chunk.BuildCount++;
+        if (vertices == 0) return;
+
+        var pos = new Vector3[vertices];
+        var nrm = new Vector3[vertices];
+        var col = new Color[vertices];
+        var idx = new int[indices];
+        int v = 0, n = 0;
+        foreach (var r in chunk.Members)
+        {
+            if (r.Mesh is not { } m) continue;
+            var world = r.Transform.LocalToWorld;
+            var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
+            var tint = r.Tint;
+            var baseVertex = v;
+            for (var i = 0; i < m.Vertices.Length; i++, v++)
+            {
+                pos[v] = Vector3.Transform(m.Vertices[i], world);
+                var wn = Vector3.TransformNormal(m.Normals[i], normalMatrix);
+                var len = wn.Length();
+                nrm[v] = len > 1e-8f ? wn / len : Vector3.UnitY;
+                col[v] = m.Colors[i] * tint;
+            }
+            foreach (var k in m.Indices) idx[n++] = baseVertex + k;
+        }
+        var merged = new Mesh($"chunk {chunk.X},{chunk.Z}{(chunk.Lit ? "" : " unlit")}", pos, nrm, col, idx);
+        chunk.Merged = merged;
+        chunk.Bounds = merged.Bounds;
+    }
+
+    // ---- Cameras and suns ----
+
+    internal void Add(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    internal void Add(SunLight s)
+    {
+        if (!_suns.Contains(s)) _suns.Add(s);
+    }
+
+    internal void Remove(SunLight s) => _suns.Remove(s);
+
+    /// <summary>The live cameras, lowest depth first (the order they draw in).</summary>
+    public void SortedCameras(List<Camera> into)
+    {
+        into.Clear();
+        into.AddRange(_cameras);
+        // Insertion sort: stable and allocation-free for the two or three cameras a scene has.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            while (j >= 0 && into[j].Depth > c.Depth)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
+    }
+}

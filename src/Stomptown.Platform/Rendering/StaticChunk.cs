@@ -1,0 +1,34 @@
+namespace Stomptown.Platform.Rendering;
+
+/// <summary>
+/// The static renderers of one grid cell (lit or unlit), merged into one world-space mesh so the
+/// whole cell costs one draw.
+/// </summary>
+public sealed class StaticChunk
+{
+    internal readonly List<MeshRenderer> Members = new();
+
+    internal StaticChunk(int x, int z, bool lit)
+    {
+        X = x;
+        Z = z;
+        Lit = lit;
+    }
+
+    public int X { get; }
+    public int Z { get; }
+    public bool Lit { get; }
+
+    /// <summary>The merged mesh; null while the chunk is empty or waiting for its rebuild.</summary>
+    public Mesh? Merged { get; internal set; }
+    public Bounds Bounds { get; internal set; }
+
+    /// <summary>The farthest draw distance of its members (0: the camera's far plane).</summary>
+    public float DrawDistance { get; internal set; }
+
+    public int MemberCount => Members.Count;
+    public bool Dirty { get; internal set; } = true;
+
+    /// <summary>How many times it was merged (tests see that only the touched chunk rebuilds).</summary>
+    public int BuildCount { get; internal set; }
+}
