@@ -302,7 +302,8 @@ public sealed class DinoController : Component, ICreatureAttack
         dead = true;
         GameObject.Destroy(GetComponent<DinoInput>());
         GameObject.Destroy(this);
-        Controls?.SetActive(false);
+        // A creature built outside the scene cannot point at the HUD; the level's own controls stand in.
+        (Controls ?? Game_Dailogue.instance?.Controls)?.SetActive(false);
         // The level controller outlives the creature's controller, so it holds the wait; by name, so
         // whichever failure presentation it offers answers.
         Game_Dailogue.instance?.Invoke("Failed", 5f);
