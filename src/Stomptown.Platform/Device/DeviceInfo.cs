@@ -87,7 +87,8 @@ public sealed class DeviceInfo
 
     public static bool IsSafeLink(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)) return false;
+        // A real link never holds raw spaces or control characters; text that does is a command, not a link.
+        if (string.IsNullOrWhiteSpace(url) || url.Any(c => char.IsControl(c) || char.IsWhiteSpace(c))) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         if (!AllowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase)) return false;
         return uri.Scheme is not ("http" or "https") || !string.IsNullOrEmpty(uri.Host);

@@ -1,0 +1,10 @@
+namespace Stomptown.Platform.Ads;
+
+public enum AdFormat
+{
+    Banner,
+    Mrec,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}
