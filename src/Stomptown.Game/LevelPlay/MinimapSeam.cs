@@ -1,22 +1,16 @@
-using System.Runtime.CompilerServices;
 using Stomptown.Platform.Core;
+using Stomptown.Platform.Minimap;
 
 namespace Stomptown.Game.LevelPlay;
 
-/// <summary>
-/// Points the minimap overlay on the HUD's map object at the creature. Until the overlay component
-/// exists the target is only remembered per map object; switching over touches this class alone.
-/// </summary>
+/// <summary>Points the minimap overlay on the HUD's map object at the creature.</summary>
 internal static class MinimapSeam
 {
-    private static readonly ConditionalWeakTable<GameObject, Transform> Targets = new();
-
     public static void SetTarget(GameObject? miniMap, Transform target)
     {
         if (miniMap is null || miniMap.IsDestroyed) return;
-        Targets.AddOrUpdate(miniMap, target);
+        if (miniMap.GetComponent<MinimapOverlay>() is { } overlay) overlay.Target = target;
     }
 
-    public static Transform? TargetOf(GameObject? miniMap) =>
-        miniMap is not null && Targets.TryGetValue(miniMap, out var t) ? t : null;
+    public static Transform? TargetOf(GameObject? miniMap) => miniMap?.GetComponent<MinimapOverlay>()?.Target;
 }

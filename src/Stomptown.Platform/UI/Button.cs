@@ -13,8 +13,24 @@ public sealed class Button : Component, IClickable
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>A keyboard key that clicks it while it can be clicked ("Escape", "Enter", "F"...).</summary>
-    public string? Key { get; set; }
+    private string? _key;
+
+    /// <summary>
+    /// A keyboard key that clicks it while it can be clicked ("Escape", "Enter", "F"...). The UI reads it as the
+    /// input button "Key:" + the key name (see <see cref="UiSystem"/>).
+    /// </summary>
+    public string? Key
+    {
+        get => _key;
+        set
+        {
+            _key = string.IsNullOrEmpty(value) ? null : value;
+            KeyButton = _key is null ? null : UiSystem.KeyButtonPrefix + _key;
+        }
+    }
+
+    /// <summary>The input button name of <see cref="Key"/>, made once so the per-frame check allocates nothing.</summary>
+    internal string? KeyButton { get; private set; }
 
     public Color NormalTint { get; set; } = Color.White;
     public Color HoverTint { get; set; } = new(1.08f, 1.08f, 1.08f);

@@ -5,13 +5,19 @@ namespace Stomptown.Platform.UI;
 
 /// <summary>
 /// The root of a UI tree, laid out at 1280 x 720 and scaled to fit the window (letterboxed).
-/// Canvases draw over the 3D scene in rising sort order.
+/// Canvases draw over the 3D scene in rising sort order; equal orders draw in the order they were enabled.
+/// A canvas nested under another one is a tree of its own.
 /// </summary>
 public sealed class Canvas : Component
 {
     public static readonly Vector2 ReferenceSize = new(1280f, 720f);
 
+    private UiSystem? _system;
+
     public int SortOrder { get; set; }
+
+    /// <summary>When it was enabled, to keep equal sort orders in a stable order.</summary>
+    internal long EnableSequence { get; set; }
 
     /// <summary>Scale and offset that map canvas units to window pixels.</summary>
     public static (float Scale, Vector2 Offset) Fit(int windowWidth, int windowHeight)
@@ -20,5 +26,17 @@ public sealed class Canvas : Component
         if (!(scale > 0)) scale = 1f;
         var offset = new Vector2((windowWidth - ReferenceSize.X * scale) * 0.5f, (windowHeight - ReferenceSize.Y * scale) * 0.5f);
         return (scale, offset);
+    }
+
+    protected internal override void OnEnable()
+    {
+        _system = UiSystem.For(GameObject.Engine);
+        _system.AddCanvas(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _system?.RemoveCanvas(this);
+        _system = null;
     }
 }

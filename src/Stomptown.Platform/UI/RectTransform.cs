@@ -38,18 +38,17 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle in canvas units.</summary>
-    public UiRect Rect
+    public UiRect Rect => RectIn(ParentRect());
+
+    /// <summary>The rectangle this element takes inside a parent rectangle (the UI walks the tree top-down with it).</summary>
+    internal UiRect RectIn(UiRect parent)
     {
-        get
-        {
-            var parent = ParentRect();
-            var aMin = parent.Min + parent.Size * AnchorMin;
-            var aMax = parent.Min + parent.Size * AnchorMax;
-            var size = aMax - aMin + SizeDelta;
-            var pivotAt = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
-            var min = pivotAt - size * Pivot;
-            return new UiRect(min, Vector2.Max(size, Vector2.Zero));
-        }
+        var aMin = parent.Min + parent.Size * AnchorMin;
+        var aMax = parent.Min + parent.Size * AnchorMax;
+        var size = aMax - aMin + SizeDelta;
+        var pivotAt = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+        var min = pivotAt - size * Pivot;
+        return new UiRect(min, Vector2.Max(size, Vector2.Zero));
     }
 
     private UiRect ParentRect()
@@ -57,9 +56,10 @@ public sealed class RectTransform : Component
         var p = Transform.Parent;
         while (p is not null)
         {
+            // A canvas is the whole reference area, whatever else sits on its object.
+            if (p.GameObject.GetComponent<Canvas>() is not null) break;
             var rt = p.GameObject.GetComponent<RectTransform>();
             if (rt is not null) return rt.Rect;
-            if (p.GameObject.GetComponent<Canvas>() is not null) break;
             p = p.Parent;
         }
         return new UiRect(Vector2.Zero, Canvas.ReferenceSize);

@@ -18,5 +18,17 @@ public sealed class Sprite
     public int Height { get; }
     public byte[] Rgba { get; }
 
+    /// <summary>
+    /// Nine-slice border in pixels: the corners keep their shape and the edges stretch one way only, so one
+    /// rounded skin fits every panel size. 0 stretches the whole picture.
+    /// </summary>
+    public int Border { get; init; }
+
+    /// <summary>Rises when the pixels were changed in place, so the painter uploads them again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Call after changing <see cref="Rgba"/> in place.</summary>
+    public void MarkChanged() => Version++;
+
     public override string ToString() => Name;
 }

@@ -33,11 +33,28 @@ internal static class Dsp
     public static void Partial(float[] buf, float start, float freq, float amp, float decay, float length)
     {
         var s0 = At(start);
-        var n = Math.Min(buf.Length - s0, At(length));
+        if (s0 >= buf.Length || freq <= 0f || freq >= Rate * 0.5f) return;
+        // Stop once the partial has died below hearing, and run the sine and the decay as recurrences.
+        var n = Math.Min(buf.Length - s0, Math.Min(At(length), At(decay * 7f + 0.002f)));
+        var attack = Math.Max(1, At(0.002f));
+        var w = Tau * freq / Rate;
+        var k = 2f * MathF.Cos(w);
+        float y1 = 0f, y2 = -MathF.Sin(w);
+        var fall = MathF.Exp(-1f / (decay * Rate));
+        var env = 1f;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)Rate;
-            buf[s0 + i] += amp * MathF.Sin(Tau * freq * t) * Hit(t, 0.002f, decay);
+            var y = k * y1 - y2;
+            y2 = y1;
+            y1 = y;
+            float level;
+            if (i < attack) level = i / (float)attack;
+            else
+            {
+                env *= fall;
+                level = env;
+            }
+            buf[s0 + i] += amp * y2 * level;
         }
     }
 
