@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Stomptown.Platform.Physics;
 
@@ -9,4 +10,26 @@ public sealed class CapsuleCollider : Collider
     public float Radius { get; set; } = 0.5f;
     public float Height { get; set; } = 2f;
     public int Direction { get; set; } = 1;
+
+    internal override Matrix4x4 LocalShapeMatrix
+    {
+        get
+        {
+            // Jitter's capsule runs along Y; turn it onto the chosen axis.
+            var axis = Direction switch
+            {
+                0 => Matrix4x4.CreateRotationZ(-MathF.PI / 2f),
+                2 => Matrix4x4.CreateRotationX(MathF.PI / 2f),
+                _ => Matrix4x4.Identity,
+            };
+            return axis * Matrix4x4.CreateTranslation(Center);
+        }
+    }
+
+    internal override void BuildShapes(in Matrix4x4 toBody, bool moving, List<RigidBodyShape> into, out bool inPlace)
+    {
+        var radius = Positive(MathF.Abs(Radius));
+        var length = MathF.Max(0f, MathF.Abs(Height) - 2f * radius);
+        into.Add(Place(new CapsuleShape(radius, length), toBody, moving, out inPlace));
+    }
 }

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Physics;
+using Stomptown.Platform.Storage;
+
+namespace Stomptown.Bench;
+
+/// <summary>
+/// The same scene stepped through our physics layer and straight through Jitter: a 20x20 grid of
+/// static ground boxes and 200 falling boxes and spheres that pile up and settle.
+/// </summary>
+public static class PhysicsBench
+{
+    private const int Grid = 20;
+    private const float Tile = 2f;
+    private const int Movers = 200;
+    private const int Steps = 300;
+    private const float Dt = 0.02f;
+
+    public static void Run(TextWriter output)
+    {
+        // Alternate the two runs and keep each one's best, so warm-up and noise hit both alike.
+        var engineBest = new Phase[2];
+        var jitterBest = new Phase[2];
+        for (var round = 0; round < 5; round++)
+        {
+            Keep(jitterBest, RunJitter());
+            Keep(engineBest, RunEngine(output));
+        }
+        output.WriteLine($"physics: {Grid * Grid} static boxes, {Movers} moving bodies, {Steps} steps of {Dt} s falling and piling up, then {Steps} resting");
+        string[] names = ["falling", "resting"];
+        for (var p = 0; p < 2; p++)
+        {
+            var e = engineBest[p];
+            var j = jitterBest[p];
+            output.WriteLine($"physics {names[p]}: engine layer {e.MsPerStep:F3} ms/step ({e.BytesPerStep:F0} B/step), Jitter2 alone {j.MsPerStep:F3} ms/step ({j.BytesPerStep:F0} B/step), ratio {e.MsPerStep / j.MsPerStep:F3} (target <= 1.1)");
+        }
+    }
+
+    private readonly record struct Phase(double MsPerStep, double BytesPerStep);
+
+    private static void Keep(Phase[] best, (Phase Falling, Phase Resting) run)
+    {
+        if (best[0].MsPerStep == 0 || run.Falling.MsPerStep < best[0].MsPerStep) best[0] = run.Falling;
+        if (best[1].MsPerStep == 0 || run.Resting.MsPerStep < best[1].MsPerStep) best[1] = run.Resting;
+    }
+
+    private static Vector3 MoverPosition(int i) =>
+        new(-9f + (i % 10) * 2f, 2f + (i / 100) * 2.5f, -9f + (i / 10 % 10) * 2f);
+
+    private static (Phase Falling, Phase Resting) RunEngine(TextWriter output)
+    {
+        using var engine = new Engine(new InMemoryProgressStore());
+        var physics = engine.Physics;
+        for (var x = 0; x < Grid; x++)
+            for (var z = 0; z < Grid; z++)
+            {
+                var tile = new GameObject("Ground");
+                tile.Transform.Position = new Vector3((x - Grid / 2 + 0.5f) * Tile, -0.5f, (z - Grid / 2 + 0.5f) * Tile);
+                tile.AddComponent<BoxCollider>().Size = new Vector3(Tile, 1f, Tile);
+            }
+        for (var i = 0; i < Movers; i++)
+        {
+            var go = new GameObject("Mover");
+            go.Transform.Position = MoverPosition(i);
+            if (i % 2 == 0) go.AddComponent<BoxCollider>();
+            else go.AddComponent<SphereCollider>();
+            go.AddComponent<Rigidbody>();
+        }
+        // The first frame brings everything into the world; time only the steps.
+        physics.Flush();
+        var falling = Time(() => engine.RunFrame(Dt));
+        var resting = Time(() => engine.RunFrame(Dt));
+        var stepped = (int)Math.Round(engine.Clock.FixedTime / Dt);
+        if (stepped != 2 * Steps) output.WriteLine($"physics: the engine ran {stepped} steps, not {2 * Steps}");
+        return (falling, resting);
+    }
+
+    private static (Phase Falling, Phase Resting) RunJitter()
+    {
+        var world = new World();
+        try
+        {
+            for (var x = 0; x < Grid; x++)
+                for (var z = 0; z < Grid; z++)
+                {
+                    var b = world.CreateRigidBody();
+                    b.MotionType = MotionType.Static;
+                    b.Position = new JVector((x - Grid / 2 + 0.5f) * Tile, -0.5f, (z - Grid / 2 + 0.5f) * Tile);
+                    b.AddShape(new BoxShape(Tile, 1f, Tile), MassInertiaUpdateMode.Preserve);
+                }
+            for (var i = 0; i < Movers; i++)
+            {
+                var b = world.CreateRigidBody();
+                var p = MoverPosition(i);
+                b.Position = new JVector(p.X, p.Y, p.Z);
+                b.AddShape(i % 2 == 0 ? new BoxShape(1f) : new SphereShape(0.5f), MassInertiaUpdateMode.Preserve);
+                b.SetMassInertia();
+                b.SetMassInertia(1f);
+                // The engine's defaults: no linear drag, angular drag 0.05 per second.
+                b.Damping = (0f, 0.05f * Dt / (1f + 0.05f * Dt));
+            }
+            var falling = Time(() => world.Step(Dt, false));
+            return (falling, Time(() => world.Step(Dt, false)));
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
+    private static Phase Time(Action step)
+    {
+        GC.Collect();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < Steps; i++) step();
+        sw.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        return new Phase(sw.Elapsed.TotalMilliseconds / Steps, bytes / (double)Steps);
+    }
+}
