@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptown.Game.Content;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Animation;
 using Stomptown.Platform.Core;
@@ -110,12 +111,7 @@ public static class CreatureSetup
         return controller;
     }
 
-    /// <summary>The ground layer's mask; everything but the creature's own layer when the game has not named one.</summary>
-    private static int GroundMask()
-    {
-        var mask = Layers.GetMask("Ground");
-        return mask != 0 ? mask : Layers.DefaultRaycastLayers;
-    }
+    private static int GroundMask() => GameLayers.GroundMask;
 
     private static GameObject BuildHitVolume(Transform root, Transform? striking, CreatureKind kind, float height, float front)
     {

@@ -102,7 +102,8 @@ public class SmallPartsTests
         using var host = WorldScene.Host(new Dictionary<string, int>(), _ =>
         {
             var body = new GameObject("Body");
-            body.AddComponent<Rigidbody>();
+            // No gravity: only the lift moves it.
+            body.AddComponent<Rigidbody>().UseGravity = false;
             climb = body.AddComponent<StairClimb>();
             climb.stepRayLower = new GameObject("Low");
             climb.stepRayUpper = new GameObject("High");
