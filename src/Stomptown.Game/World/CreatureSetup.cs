@@ -1,5 +1,7 @@
 using System.Numerics;
 using Stomptown.Game.Content;
+using Stomptown.Game.Content.Creatures;
+using CreatureKind = Stomptown.Game.LevelPlay.CreatureKind;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Animation;
 using Stomptown.Platform.Core;
@@ -32,17 +34,27 @@ public static class CreatureSetup
     /// <summary>The name the hit volume's object gets; props react to its "Head" tag.</summary>
     public const string HitName = "Hit";
 
+    /// <summary>The same for the content's own name of the kind.</summary>
+    public static DinoController AddController(GameObject creatureRoot, Content.Creatures.CreatureKind kind) =>
+        AddController(creatureRoot, kind switch
+        {
+            Content.Creatures.CreatureKind.Dinosaur => CreatureKind.Dino,
+            Content.Creatures.CreatureKind.Gorilla => CreatureKind.Gorilla,
+            _ => CreatureKind.Snake,
+        });
+
     /// <summary>
-    /// Adds the controller and its companions to <paramref name="creatureRoot"/>. Parts are found by the
-    /// names in <see cref="CreatureParts"/>; a missing part only loses its motion. Safe to call once per creature.
+    /// Adds the controller and its companions to <paramref name="creatureRoot"/>. The parts come from its
+    /// <see cref="CreatureRig"/> (or, without one, by the names in <see cref="CreatureParts"/>); a missing
+    /// part only loses its motion. Calling it again returns the controller already there.
     /// </summary>
-    public static DinoController AddController(GameObject creatureRoot, CreatureKind kind, Func<string, Transform?>? parts = null)
+    public static DinoController AddController(GameObject creatureRoot, CreatureKind kind)
     {
         if (creatureRoot.GetComponent<DinoController>() is { } existing) return existing;
         var root = creatureRoot.Transform;
-        parts ??= name => CreatureParts.Find(root, name);
+        var rig = creatureRoot.GetComponent<CreatureRig>();
         var bounds = LocalBounds(creatureRoot);
-        var height = MathF.Max(0.5f, bounds.Max.Y);
+        var height = rig is { Height: > 0.05f } ? rig.Height : MathF.Max(0.5f, bounds.Max.Y);
         var front = MathF.Max(0.3f, bounds.Max.Z);
         var tuning = TuningFor(kind);
 
@@ -75,9 +87,15 @@ public static class CreatureSetup
         controller.GroundLayer = GroundMask();
         controller.Delay = tuning.AttackDelay;
 
-        var striking = kind == CreatureKind.Gorilla ? parts(CreatureParts.FrontRight) ?? parts(CreatureParts.Head) : parts(CreatureParts.Head) ?? parts(CreatureParts.FrontRight);
-        controller.Hit = BuildHitVolume(root, striking, kind, height, front);
-        controller.point = Child(root, "AttackPoint", new Vector3(0f, height * 0.6f, front + height * 0.1f)).GameObject;
+        var pose = creatureRoot.AddComponent<CreatureAnimator>();
+        pose.Kind = kind;
+        pose.animator = animator;
+        pose.Height = height;
+        if (rig is not null) pose.Bind(rig);
+        else pose.Bind(name => CreatureParts.Find(root, name));
+
+        controller.Hit = HitVolume(root, rig?.AttackHit, pose.StrikingPart, kind, height, front);
+        controller.point = rig?.AttackPoint?.GameObject ?? Child(root, "AttackPoint", new Vector3(0f, height * 0.6f, front + height * 0.1f)).GameObject;
         controller.Fire = BuildEffect(root, "AttackEffect", ParticleKind.Dust, new Color(0.85f, 0.8f, 0.7f, 0.9f), 18, height);
         if (kind == CreatureKind.Gorilla)
         {
@@ -92,11 +110,6 @@ public static class CreatureSetup
         // Just in front of the feet, outside the body, so the probes never see the creature itself.
         climb.stepRayLower = Child(root, "StepRayLower", new Vector3(0f, 0.05f, front + 0.05f)).GameObject;
         climb.stepRayUpper = Child(root, "StepRayUpper", new Vector3(0f, 0.35f, front + 0.05f)).GameObject;
-
-        var pose = creatureRoot.AddComponent<CreatureAnimator>();
-        pose.Kind = kind;
-        pose.animator = animator;
-        pose.Bind(parts);
 
         var view = creatureRoot.AddComponent<CreatureCamera>();
         view.BaseHeight = height;
@@ -113,8 +126,21 @@ public static class CreatureSetup
 
     private static int GroundMask() => GameLayers.GroundMask;
 
-    private static GameObject BuildHitVolume(Transform root, Transform? striking, CreatureKind kind, float height, float front)
+    private static GameObject HitVolume(Transform root, GameObject? given, Transform? striking, CreatureKind kind, float height, float front)
     {
+        if (given is not null && given.GetComponent<BoxCollider>() is { } givenBox)
+        {
+            givenBox.Enabled = false;
+            // A gorilla's blow lands with its fist, not its head: the volume rides on the punching arm.
+            if (kind == CreatureKind.Gorilla && striking is not null)
+            {
+                var reach = PartReach(striking, root);
+                given.Transform.SetParent(striking, false);
+                given.Transform.LocalPosition = reach.Tip;
+                given.Transform.LocalRotation = Quaternion.Identity;
+            }
+            return given;
+        }
         var hit = new GameObject(HitName) { Tag = "Head", Layer = root.GameObject.Layer };
         var box = hit.AddComponent<BoxCollider>();
         box.Enabled = false;
