@@ -7,6 +7,7 @@ using Stomptown.Platform.Animation;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Physics;
 using Stomptown.Platform.Rendering;
+using Stomptown.Platform.Storage;
 
 namespace Stomptown.Game.World;
 
@@ -73,6 +74,10 @@ public static class CreatureSetup
             capsule.Height = MathF.Max(capsule.Radius * 2f, height);
             capsule.Center = new Vector3(0f, height * 0.5f, bounds.Center.Z);
         }
+
+        // The cartoon city freezes the creature's height: gravity would only press it into the street
+        // and its friction would hold the creature back. Death switches gravity back on.
+        if (ProgressStore.GetInt(SavedKeys.Env1) == 1) body.UseGravity = false;
 
         var animator = creatureRoot.GetComponent<Animator>() ?? creatureRoot.AddComponent<Animator>();
         animator.Controller ??= CreatureMotion.For(kind);

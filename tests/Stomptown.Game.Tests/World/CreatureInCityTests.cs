@@ -1,0 +1,125 @@
+using System.Numerics;
+using Stomptown.Game.Content;
+using Stomptown.Game.LevelPlay;
+using Stomptown.Game.World;
+using Stomptown.Platform.Content;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Hosting;
+using Stomptown.Platform.Physics;
+using Stomptown.Platform.UI;
+
+namespace Stomptown.Game.Tests.World;
+
+/// <summary>The creature played through the real gameplay scenes and cities, headless.</summary>
+public class CreatureInCityTests
+{
+    /// <summary>The real cities and, behind every creature key, a plain body with the full creature set-up.</summary>
+    internal static AddressCatalog Catalog()
+    {
+        var catalog = GameCatalog.Create();
+        foreach (var kind in Enum.GetValues<CreatureKind>())
+            foreach (var key in CreatureKeys.KeysOf(kind).Distinct())
+                catalog.Add(key, () => StandIn(kind));
+        return catalog;
+    }
+
+    private static GameObject StandIn(CreatureKind kind)
+    {
+        var root = new GameObject("creature") { Tag = "Player" };
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 2f;
+        capsule.Center = new Vector3(0f, 1f, 0f);
+        CreatureSetup.AddController(root, kind);
+        return root;
+    }
+
+    internal static HeadlessHost Start(CreatureKind kind, string scene, bool challenge = true)
+    {
+        var store = new Dictionary<string, int>
+        {
+            [SavedKeys.ModeOf(kind)] = 1,
+            [scene == "Game" ? SavedKeys.Env1 : SavedKeys.Env2] = 1,
+            [SavedKeys.ChallengeMode] = challenge ? 1 : 0,
+            [SavedKeys.CurrentLevelOf(kind)] = 1,
+        };
+        var host = new HeadlessHost(StomptownGame.CreateDefinition(Catalog()), new HeadlessOptions { StartScene = scene, Store = store });
+        host.Step(2);
+        return host;
+    }
+
+    private static CreatureSpawner Spawner(CreatureKind kind) => kind switch
+    {
+        CreatureKind.Dino => ScriptHolder.instance!,
+        CreatureKind.Gorilla => ScriptHolder_Two.instance!,
+        _ => ScriptHolder_Three.instance!,
+    };
+
+    private static GameObject Released(HeadlessHost host, CreatureKind kind)
+    {
+        Assert.True(host.StepUntil(() => Spawner(kind) is { Released: true }, 10.0), "the creature was never released");
+        var creature = Spawner(kind).currentPlayer!;
+        // Parked cars and street furniture stand still until the prop code knocks them away; clear the
+        // few beside the spawn point so they cannot pin the creature in place.
+        foreach (var go in host.Engine.AllObjects().ToList())
+            if (go.Layer == GameLayers.Props && Vector3.Distance(go.Transform.Position, creature.Transform.Position) < 30f)
+                GameObject.Destroy(go);
+        // Let it settle on the ground.
+        host.Advance(0.5);
+        return creature;
+    }
+
+    private static float Walked(HeadlessHost host, GameObject creature, bool sprint, double seconds)
+    {
+        var start = creature.Transform.Position;
+        host.Input.SetAxis("Vertical", 1f);
+        if (sprint) host.Input.Hold("Sprint");
+        host.Advance(seconds);
+        host.Input.Clear();
+        host.Advance(0.3);
+        var d = creature.Transform.Position - start;
+        return new Vector2(d.X, d.Z).Length();
+    }
+
+    [Theory]
+    [InlineData("Game")]
+    [InlineData("Game1")]
+    public void Holding_forward_walks_the_creature_and_sprint_takes_it_farther(string scene)
+    {
+        var distances = new float[2];
+        foreach (var sprint in new[] { false, true })
+        {
+            using var host = Start(CreatureKind.Dino, scene);
+            var creature = Released(host, CreatureKind.Dino);
+            var height = creature.Transform.Position.Y;
+            distances[sprint ? 1 : 0] = Walked(host, creature, sprint, 1.5);
+            Assert.True(MathF.Abs(creature.Transform.Position.Y - height) < 0.5f, "it stays on the ground");
+            Assert.True(creature.GetComponent<DinoController>()!.m_IsGrounded, "it stands on the city's ground");
+        }
+        Assert.True(distances[0] > 2f, $"walked {distances[0]}");
+        Assert.True(distances[1] > distances[0] * 1.5f, $"sprinted {distances[1]}, walked {distances[0]}");
+    }
+
+    [Fact]
+    public void The_hud_attack_button_plays_the_attack_and_spends_energy()
+    {
+        using var host = Start(CreatureKind.Gorilla, "Game");
+        var creature = Released(host, CreatureKind.Gorilla);
+        var controller = creature.GetComponent<DinoController>()!;
+        var bar = Game_Dailogue.instance!.HealthBar!;
+        bar.FillAmount = 1f;
+        var button = Spawner(CreatureKind.Gorilla).Attack[0]!.GetComponent<Button>()!;
+
+        button.Click();
+        host.Step(2);
+
+        Assert.Equal("Attack1", controller.m_Animator!.CurrentStateName);
+        Assert.True(controller.HitVolumeOn);
+        Assert.Equal(0.8f, bar.FillAmount, 5);
+        Assert.False(button.Interactable);
+        host.Advance(controller.Delay + 0.1);
+        Assert.True(button.Interactable);
+        Assert.False(controller.HitVolumeOn);
+    }
+}
