@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stomptown.Platform.Core;
 
 namespace Stomptown.Platform.Audio;
@@ -143,6 +144,7 @@ public sealed class AudioMixer : IFrameSystem
 
     // Adds the clip from cursor, stepping by 'step' clip samples per output sample, with linear
     // interpolation. Returns false once a non-looping clip has run out.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Render(float[] data, ref double cursor, bool loop, double step, Span<float> output, float gain)
     {
         var n = data.Length;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stomptown.Platform.Logging;
 
 namespace Stomptown.Platform.Audio;
@@ -116,6 +117,7 @@ public sealed class Sequencer
     }
 
     /// <summary>Renders the piece as one looping clip, normalised to <paramref name="peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip Render(string name, float peak = 0.85f)
     {
         var length = Math.Max(1, Synth.SampleCount(LengthSeconds));

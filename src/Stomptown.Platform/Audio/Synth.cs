@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stomptown.Platform.Logging;
 
 namespace Stomptown.Platform.Audio;
@@ -38,24 +39,42 @@ public static class Synth
     }
 
     /// <summary>Adds one voice into <paramref name="dst"/>: the oscillator shaped by the envelope.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once at start-up: skip the slow first tier
     internal static void Voice(Span<float> dst, Waveform wave, float f0, float f1, float sweepTime, float pulseWidth,
         float vibratoRate, float vibratoDepth, Envelope env, float gate, float volume, ref uint noise)
     {
         if (!float.IsFinite(f0) || f0 < 0f) f0 = 0f;
         if (!float.IsFinite(f1) || f1 <= 0f) f1 = f0;
         var pw = Math.Clamp(pulseWidth, 0.02f, 0.98f);
+        var pulseScale = 1f / (1f + MathF.Abs(2f * pw - 1f)); // keeps a centred narrow pulse within -1..1
         const float dt = 1f / SampleRate;
         var sweep = f0 > 0f && f1 != f0 && sweepTime > 0f;
-        var logRatio = sweep ? MathF.Log(f1 / f0) : 0f;
+        // An exponential slide is a constant ratio per sample.
+        var sweepStep = sweep ? MathF.Exp(MathF.Log(f1 / f0) / (sweepTime * SampleRate)) : 1f;
+        var sweepF = f0;
         var vib = vibratoDepth != 0f && vibratoRate > 0f;
+        var vibScale = vibratoDepth / 12f * MathF.Log(2f);
         double phase = 0;
-        float held = 0f, brown = 0f;
+        float held = 0f, brown = 0f, levelAt = 0f, levelStep = 0f;
         for (var i = 0; i < dst.Length; i++)
         {
             var t = i * dt;
-            var level = env.Level(t, gate);
-            var f = sweep ? (t >= sweepTime ? f1 : f0 * MathF.Exp(logRatio * (t / sweepTime))) : f0;
-            if (vib) f *= MathF.Pow(2f, vibratoDepth / 12f * MathF.Sin(MathF.Tau * vibratoRate * t));
+            // The envelope is straight lines: exact every 16 samples and interpolated between is
+            // indistinguishable and a good deal cheaper.
+            if ((i & 15) == 0)
+            {
+                levelAt = env.Level(t, gate);
+                levelStep = (env.Level(t + 16 * dt, gate) - levelAt) / 16f;
+            }
+            var level = levelAt + levelStep * (i & 15);
+            float f;
+            if (sweep)
+            {
+                f = t >= sweepTime ? f1 : sweepF;
+                sweepF *= sweepStep;
+            }
+            else f = f0;
+            if (vib) f *= MathF.Exp(vibScale * MathF.Sin(MathF.Tau * vibratoRate * t));
             var inc = Math.Min(f * (double)dt, 0.5);
             float v;
             switch (wave)
@@ -64,9 +83,12 @@ public static class Synth
                     v = MathF.Sin((float)(phase * Math.Tau));
                     break;
                 case Waveform.Square:
-                    v = phase < pw ? 1f : -1f;
+                    // Centred: a narrow pulse would otherwise sit off zero and thump when it starts.
+                    v = (phase < pw ? 1f : -1f) - (2f * pw - 1f);
                     v += PolyBlep(phase, inc);
-                    v -= PolyBlep((phase + 1 - pw) % 1.0, inc);
+                    var fall = phase - pw;
+                    v -= PolyBlep(fall < 0 ? fall + 1 : fall, inc);
+                    v *= pulseScale;
                     break;
                 case Waveform.Saw:
                     v = (float)(2 * phase - 1) - PolyBlep(phase, inc);
@@ -131,6 +153,7 @@ public static class Synth
         return samples;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once at start-up: skip the slow first tier
     internal static void LowPass(Span<float> s, float cutoffHz)
     {
         if (!(cutoffHz > 0f)) return;
@@ -143,6 +166,7 @@ public static class Synth
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once at start-up: skip the slow first tier
     internal static void HighPass(Span<float> s, float cutoffHz)
     {
         if (!(cutoffHz > 0f)) return;
@@ -158,8 +182,10 @@ public static class Synth
     /// <summary>
     /// A resonant low-pass (a biquad) whose cutoff can glide from <paramref name="cutoffHz"/> to
     /// <paramref name="endCutoffHz"/> over the sound: the "wah" of a roar, the closing of a laser.
-    /// <paramref name="resonance"/> 0..1 goes from plain to a whistling peak at the cutoff.
+    /// <paramref name="resonance"/> 0..1 goes from plain to a whistling peak at the cutoff (which can be a
+    /// few times louder than the input: normalise afterwards).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once at start-up: skip the slow first tier
     public static float[] Resonant(float[] samples, float cutoffHz, float resonance, float endCutoffHz = 0f)
     {
         var n = samples.Length;
@@ -193,6 +219,7 @@ public static class Synth
     }
 
     /// <summary>Soft saturation; <paramref name="drive"/> 1 is gentle, 10 is a fuzz box. Keeps the peak level.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once at start-up: skip the slow first tier
     public static float[] Distort(float[] samples, float drive)
     {
         if (!(drive > 0f)) return samples;
@@ -202,6 +229,7 @@ public static class Synth
     }
 
     /// <summary>Fewer bits and a lower rate: the crunch of an old console. <paramref name="hold"/> repeats each sample that many times.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once at start-up: skip the slow first tier
     public static float[] Bitcrush(float[] samples, int bits, int hold = 1)
     {
         bits = Math.Clamp(bits, 1, 24);
@@ -217,6 +245,7 @@ public static class Synth
     }
 
     /// <summary>Multiplies every sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once at start-up: skip the slow first tier
     public static float[] Gain(float[] samples, float gain)
     {
         if (!float.IsFinite(gain)) return samples;
@@ -236,6 +265,7 @@ public static class Synth
     }
 
     /// <summary>Scales so the loudest sample is <paramref name="peak"/>; silence stays silence.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once at start-up: skip the slow first tier
     public static float[] Normalize(float[] samples, float peak = 0.9f)
     {
         var max = 0f;
@@ -250,6 +280,7 @@ public static class Synth
     /// Echoes every <paramref name="delaySeconds"/>: the first at <paramref name="wet"/>, each next one
     /// <paramref name="feedback"/> times the last. The result is long enough for the echoes to die away.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once at start-up: skip the slow first tier
     public static float[] Echo(float[] samples, float delaySeconds, float feedback, float wet = 0.5f)
     {
         var d = SampleCount(delaySeconds);
@@ -270,6 +301,7 @@ public static class Synth
     }
 
     /// <summary>Layers sounds, each starting at its own offset in seconds and scaled by its gain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once at start-up: skip the slow first tier
     public static float[] Mix(params ReadOnlySpan<(float[] Samples, float At, float Gain)> layers)
     {
         var n = 0;
