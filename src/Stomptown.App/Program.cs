@@ -1,2 +1,16 @@
-// Replaced by the desktop start-up once the window host lands.
-return 0;
+using Stomptown.App;
+using Stomptown.Platform.Desktop;
+
+var (options, error, help) = CommandLine.Parse(args);
+if (help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (options is null)
+{
+    Console.Error.WriteLine($"stomptown: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+return new DesktopHost(GameSource.Definition(), options).Run();

@@ -170,7 +170,16 @@ public sealed class RenderWorld
                 nrm[v] = len > 1e-8f ? wn / len : Vector3.UnitY;
                 col[v] = m.Colors[i] * tint;
             }
-            foreach (var k in m.Indices) idx[n++] = baseVertex + k;
+            if (world.GetDeterminant() >= 0)
+                foreach (var k in m.Indices) idx[n++] = baseVertex + k;
+            else
+                // A mirrored member turns its triangles the other way; swap two corners so the chunk stays one-sided.
+                for (var t = 0; t + 2 < m.Indices.Length; t += 3)
+                {
+                    idx[n++] = baseVertex + m.Indices[t];
+                    idx[n++] = baseVertex + m.Indices[t + 2];
+                    idx[n++] = baseVertex + m.Indices[t + 1];
+                }
         }
         var merged = new Mesh($"chunk {chunk.X},{chunk.Z}{(chunk.Lit ? "" : " unlit")}", pos, nrm, col, idx);
         chunk.Merged = merged;

@@ -43,7 +43,7 @@ public class SpriteFactoryTests
         Assert.Equal(12, SpriteFactory.RoundedRect(64, 64, 12).Border);
         // A radius bigger than half the short side is a pill, not a broken slice.
         Assert.Equal(16, SpriteFactory.RoundedRect(64, 32, 40).Border);
-        var gradient = SpriteFactory.VerticalGradient(4, 10, Rendering.Color.White, Rendering.Color.Black);
+        var gradient = SpriteFactory.VerticalGradient(4, 10, Stomptown.Platform.Rendering.Color.White, Stomptown.Platform.Rendering.Color.Black);
         Assert.Equal((byte)255, gradient.Rgba[0]);
         Assert.Equal((byte)0, gradient.Rgba[(9 * 4) * 4]);
     }

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Hosting;
+using Stomptown.Platform.Rendering;
+using Stomptown.Platform.Scenes;
+using EngineColor = Stomptown.Platform.Rendering.Color;
+
+namespace Stomptown.Platform.Desktop;
+
+/// <summary>Frame-time measurements that need a real window; the bench project calls these.</summary>
+public static class DesktopBenchmarks
+{
+    /// <summary>Frame times of one measured run, in milliseconds.</summary>
+    public sealed record FrameTimes(double Median, double P95, int DrawCalls);
+
+    /// <summary>
+    /// <paramref name="count"/> static boxes through the scene renderer (merged chunks) against the same
+    /// boxes drawn one raw DrawMesh each, and the demo street through the full renderer, at 1280 x 720.
+    /// </summary>
+    public static void RenderComparison(TextWriter output, int count = 2000, int frames = 240)
+    {
+        if (!DesktopHost.DisplayAvailable())
+        {
+            output.WriteLine("render: no display: skipped");
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(1280, 720, "Stomptown bench");
+        if (!Raylib.IsWindowReady())
+        {
+            output.WriteLine("render: no window could be opened: skipped");
+            return;
+        }
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            var renderer = new SceneRenderer();
+            using (var host = new HeadlessHost(new GameDefinition { BuildList = [new SceneDefinition("Boxes", s => BoxField(s, count))] }))
+            {
+                host.Step();
+                var merged = Measure(frames, () => renderer.Render(host.Engine, 1280, 720), () => renderer.DrawCalls);
+                var raw = MeasureRaw(host.Engine, frames);
+                output.WriteLine($"render: {count} static boxes, merged: median {merged.Median:F2} ms, p95 {merged.P95:F2} ms, {merged.DrawCalls} draws");
+                output.WriteLine($"render: {count} static boxes, raw DrawMesh: median {raw.Median:F2} ms, p95 {raw.P95:F2} ms, {raw.DrawCalls} draws");
+                output.WriteLine($"render: merged/raw median ratio {merged.Median / raw.Median:F2} (target <= 1.10)");
+            }
+            using (var host = new HeadlessHost(DemoScene.Definition()))
+            {
+                host.Step();
+                var street = Measure(frames, () =>
+                {
+                    host.Engine.RunFrame(1.0 / 60.0);
+                    renderer.Render(host.Engine, 1280, 720);
+                }, () => renderer.DrawCalls);
+                output.WriteLine($"render: demo street with particles: median {street.Median:F2} ms, p95 {street.P95:F2} ms, {street.DrawCalls} draws (target p95 <= 8.3)");
+            }
+            renderer.Dispose();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Frame times of a game scene drawn as the window draws it (3D, particles, minimap, UI) at
+    /// 1280 x 720 with no frame cap, after <paramref name="settleFrames"/> frames to load and settle.
+    /// Null (with a line saying why) when there is no display.
+    /// </summary>
+    public static FrameTimes? SceneFrames(TextWriter output, string label, GameDefinition game, string? scene,
+        IDictionary<string, int>? store = null, int frames = 300, int settleFrames = 120)
+    {
+        if (!DesktopHost.DisplayAvailable())
+        {
+            output.WriteLine($"{label}: no display: skipped");
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(1280, 720, "Stomptown bench");
+        if (!Raylib.IsWindowReady())
+        {
+            output.WriteLine($"{label}: no window could be opened: skipped");
+            return null;
+        }
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var host = new HeadlessHost(game, new HeadlessOptions { StartScene = scene, Store = store ?? new Dictionary<string, int>() });
+            using var renderer = new SceneRenderer();
+            var minimap = new MinimapPainter(renderer);
+            using var painter = new UiPainter();
+            void Frame()
+            {
+                host.Engine.RunFrame(1.0 / 60.0);
+                renderer.Render(host.Engine, 1280, 720);
+                minimap.Draw(host.Engine, 1280, 720);
+                painter.Draw(host.Engine, 1280, 720);
+            }
+            for (var i = 0; i < settleFrames; i++)
+            {
+                Raylib.BeginDrawing();
+                Frame();
+                Raylib.EndDrawing();
+            }
+            var t = Measure(frames, Frame, () => renderer.DrawCalls);
+            output.WriteLine($"{label}: median {t.Median:F2} ms, p95 {t.P95:F2} ms, {t.DrawCalls} draws, {renderer.TrianglesDrawn} triangles (target p95 <= 8.3)");
+            return t;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>A grid of boxes, every one its own static renderer, and a camera that sees them all.</summary>
+    private static void BoxField(Scene scene, int count)
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
+        sun.AddComponent<SunLight>();
+        var cam = new GameObject("Camera") { Tag = Rendering.Camera.MainCameraTag };
+        var side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        var extent = side * 3f;
+        cam.Transform.Position = new Vector3(extent * 0.5f, extent * 0.45f, -extent * 0.25f);
+        cam.Transform.LookAt(new Vector3(extent * 0.5f, 0f, extent * 0.55f));
+        cam.AddComponent<Rendering.Camera>().FarClip = extent * 3f;
+        var box = DemoScene.Box(Vector3.One, EngineColor.White);
+        for (var i = 0; i < count; i++)
+        {
+            var go = new GameObject($"Box {i}");
+            go.Transform.Position = new Vector3(i % side * 3f, 1f, i / side * 3f);
+            go.Transform.LocalScale = new Vector3(2f, 1f + i % 5, 2f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = box;
+            r.Tint = new EngineColor(0.3f + i % 7 * 0.1f, 0.5f, 0.9f - i % 5 * 0.12f);
+            r.IsStatic = true;
+        }
+    }
+
+    private static FrameTimes Measure(int frames, Action draw, Func<int> drawCalls)
+    {
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        for (var i = -30; i < frames; i++)
+        {
+            sw.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            draw();
+            Raylib.EndDrawing();
+            if (i >= 0) times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return new FrameTimes(times[frames / 2], times[(int)(frames * 0.95)], drawCalls());
+    }
+
+    /// <summary>The same boxes as raylib would draw them unaided: one DrawMesh per box with its default material.</summary>
+    private static unsafe FrameTimes MeasureRaw(Engine engine, int frames)
+    {
+        var mesh = Raylib.GenMeshCube(1f, 1f, 1f);
+        var material = Raylib.LoadMaterialDefault();
+        var renderers = RenderWorld.Of(engine).Chunks.SelectMany(c => c.Members).ToArray();
+        var transforms = renderers.Select(r => Matrix4x4.Transpose(r.Transform.LocalToWorld)).ToArray();
+        var tints = renderers.Select(r => MinimapPainter.ToRaylib(r.Tint)).ToArray();
+        var cam = engine.FindFirstComponent<Rendering.Camera>()!;
+        var camera = new Camera3D(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
+        var result = Measure(frames, () =>
+        {
+            Raylib.BeginMode3D(camera);
+            for (var i = 0; i < transforms.Length; i++)
+            {
+                material.Maps[0].Color = tints[i];
+                Raylib.DrawMesh(mesh, material, transforms[i]);
+            }
+            Raylib.EndMode3D();
+        }, () => transforms.Length);
+        Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMaterial(material);
+        return result;
+    }
+}

@@ -1,0 +1,440 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Logging;
+using Stomptown.Platform.Rendering;
+using EngineCamera = Stomptown.Platform.Rendering.Camera;
+using EngineColor = Stomptown.Platform.Rendering.Color;
+using EngineMesh = Stomptown.Platform.Rendering.Mesh;
+
+namespace Stomptown.Platform.Desktop;
+
+/// <summary>
+/// Draws the scene through every live camera, lowest depth first, each in its viewport. Static
+/// renderers come merged per grid chunk; dynamic renderers that share a mesh go in one instanced
+/// draw with per-instance transform and tint; all of it through one shader and one instance buffer
+/// per view, so a frame costs a handful of state changes. Meshes upload on first use, upload again
+/// when their version changes, and are freed once unused for a while and on dispose.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int GlFloat = 0x1406;
+    private const int UnusedFramesBeforeUnload = 600;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Matrix4x4 Transform; // row-vector world matrix = column-major for GLSL
+        public Vector4 Color;
+    }
+
+    private sealed class Group
+    {
+        public readonly List<Instance> Items = new();
+        public EngineMesh Mesh = null!;
+        public bool Lit;
+        public int Offset;
+    }
+
+    private readonly Dictionary<EngineMesh, GpuMesh> _gpu = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, Group> _litGroups = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, Group> _unlitGroups = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Group> _activeGroups = new();
+    private readonly List<StaticChunk> _visibleChunks = new();
+    private readonly List<EngineCamera> _cameras = new();
+    private readonly List<EngineMesh> _retired = new();
+    private readonly List<EngineMesh> _sweep = new();
+    private Instance[] _instances = new Instance[1024];
+    private uint _instanceVbo;
+    private int _instanceCapacity;
+    private readonly Shader _shader;
+    private readonly bool _ready;
+    private readonly int _locMvp, _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos, _locLit;
+    private readonly uint _locInstance, _locInstanceColor;
+    private readonly bool _hasInstanceColor;
+    private int _frame;
+    private bool _disposed;
+
+    /// <summary>Call after the window exists.</summary>
+    public SceneRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
+        _ready = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!_ready)
+        {
+            Log.Write("The scene shader did not compile; the 3D view stays empty.");
+            return;
+        }
+        _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
+        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDirection");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPosition");
+        _locLit = Raylib.GetShaderLocation(_shader, "lit");
+        var inst = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        var instColor = Raylib.GetShaderLocationAttrib(_shader, "instanceColor");
+        _hasInstanceColor = instColor >= 0;
+        _locInstance = (uint)Math.Max(inst, 0);
+        _locInstanceColor = (uint)Math.Max(instColor, 0);
+        if (inst < 0)
+        {
+            Log.Write("The scene shader has no instance transform; the 3D view stays empty.");
+            _ready = false;
+        }
+        EnsureInstanceCapacity(1024);
+        // A soft round puff, so particles read as dust and smoke rather than confetti.
+        var puff = Raylib.GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        _puff = Raylib.LoadTextureFromImage(puff);
+        Raylib.UnloadImage(puff);
+    }
+
+    private readonly Texture2D _puff;
+
+    public bool Ready => _ready;
+
+    /// <summary>Draw calls, instances and triangles of the last frame (all views).</summary>
+    public int DrawCalls { get; private set; }
+    public int InstancesDrawn { get; private set; }
+    public long TrianglesDrawn { get; private set; }
+    public int UploadedMeshes => _gpu.Count;
+
+    /// <summary>Draws every live camera of the engine into the window, lowest depth first.</summary>
+    public void Render(Engine engine, int width, int height)
+    {
+        DrawCalls = 0;
+        InstancesDrawn = 0;
+        TrianglesDrawn = 0;
+        _frame++;
+        var world = RenderWorld.Of(engine);
+        world.RebuildDirtyChunks();
+        FreeRetired(world);
+        world.SortedCameras(_cameras);
+        foreach (var cam in _cameras)
+        {
+            if (cam.GameObject.IsDestroyed) continue;
+            var (vx, vy, vw, vh) = cam.Viewport;
+            var x = (int)MathF.Round(Math.Clamp(vx, 0f, 1f) * width);
+            var y = (int)MathF.Round(Math.Clamp(vy, 0f, 1f) * height);
+            var w = (int)MathF.Round(Math.Clamp(vw, 0f, 1f) * width);
+            var h = (int)MathF.Round(Math.Clamp(vh, 0f, 1f) * height);
+            w = Math.Min(w, width - x);
+            h = Math.Min(h, height - y);
+            if (w <= 0 || h <= 0) continue;
+            var near = MathF.Max(0.01f, cam.NearClip);
+            var far = MathF.Max(near + 0.1f, cam.FarClip);
+            var fov = Math.Clamp(cam.FieldOfView, 1f, 179f);
+            var view = ViewMath.View(cam.Transform);
+            var proj = ViewMath.Perspective(fov, w / (float)h, near, far);
+            DrawView(world, engine, new RenderView(view, proj, cam.Transform.Position, x, y, w, h,
+                cam.ClearsScreen ? cam.Background : null, far, Fog: true, Particles: true));
+        }
+        if (_frame % 120 == 0) SweepUnused();
+    }
+
+    /// <summary>Draws one view of the world into its rectangle and puts the 2D state back.</summary>
+    internal void DrawView(RenderWorld world, Engine engine, in RenderView v)
+    {
+        if (!_ready) return;
+        var screenH = Rlgl.GetFramebufferHeight();
+        var screenW = Rlgl.GetFramebufferWidth();
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(v.X, screenH - v.Y - v.Height, v.Width, v.Height);
+        Rlgl.Viewport(v.X, screenH - v.Y - v.Height, v.Width, v.Height);
+        if (v.Clear is { } clear)
+        {
+            Rlgl.ClearColor(Byte(clear.R), Byte(clear.G), Byte(clear.B), 255);
+            Rlgl.ClearScreenBuffers();
+        }
+
+        var viewProj = v.View * v.Projection;
+        var frustum = Frustum.FromViewProjection(viewProj);
+        Collect(world, frustum, v.Eye, v.FarClip);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        _culling = null;
+        Rlgl.EnableShader(_shader.Id);
+        SetUniforms(world.Sun, v, viewProj);
+        UploadInstances();
+
+        foreach (var chunk in _visibleChunks) DrawMesh(chunk.Merged!, chunk.Lit, 0, 1);
+        foreach (var g in _activeGroups) DrawMesh(g.Mesh, g.Lit, g.Offset, g.Items.Count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+
+        if (v.Particles)
+        {
+            SetCulling(MeshFacing.Mixed); // quads face the camera either way round
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.Projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.View));
+            DrawParticles(engine, world.Sun, v);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, screenW, screenH);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+    }
+
+
+    private void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, float far)
+    {
+        _visibleChunks.Clear();
+        foreach (var chunk in world.Chunks)
+        {
+            if (chunk.Merged is null) continue;
+            var limit = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance, far) : far;
+            if (!Near(chunk.Bounds, eye, limit) || !frustum.Intersects(chunk.Bounds)) continue;
+            _visibleChunks.Add(chunk);
+        }
+
+        foreach (var g in _activeGroups) g.Items.Clear();
+        _activeGroups.Clear();
+        var dyn = world.Dynamic;
+        for (var i = 0; i < dyn.Count; i++)
+        {
+            var r = dyn[i];
+            if (r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            var m = r.Transform.LocalToWorld;
+            var b = mesh.Bounds.Transformed(m);
+            var limit = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance, far) : far;
+            if (!Near(b, eye, limit) || !frustum.Intersects(b)) continue;
+            var groups = r.Lit ? _litGroups : _unlitGroups;
+            if (!groups.TryGetValue(mesh, out var g))
+            {
+                g = new Group { Mesh = mesh, Lit = r.Lit };
+                groups[mesh] = g;
+            }
+            if (g.Items.Count == 0) _activeGroups.Add(g);
+            var t = r.Tint;
+            g.Items.Add(new Instance { Transform = m, Color = new Vector4(t.R, t.G, t.B, t.A) });
+        }
+    }
+
+    private static bool Near(Bounds b, Vector3 eye, float limit)
+    {
+        var d = Vector3.Max(Vector3.Zero, Vector3.Abs(eye - b.Center) - b.Extents);
+        return d.LengthSquared() <= limit * limit;
+    }
+
+    private unsafe void UploadInstances()
+    {
+        var total = _visibleChunks.Count > 0 ? 1 : 0;
+        foreach (var g in _activeGroups) total += g.Items.Count;
+        if (total == 0) return;
+        if (_instances.Length < total) _instances = new Instance[Math.Max(total, _instances.Length * 2)];
+        // Slot 0 is the merged chunks' instance: they are already in world space and tinted.
+        _instances[0] = new Instance { Transform = Matrix4x4.Identity, Color = Vector4.One };
+        var n = 1;
+        foreach (var g in _activeGroups)
+        {
+            g.Offset = n;
+            var span = CollectionsMarshal.AsSpan(g.Items);
+            span.CopyTo(_instances.AsSpan(n));
+            n += span.Length;
+        }
+        EnsureInstanceCapacity(n);
+        fixed (Instance* p = _instances) Rlgl.UpdateVertexBuffer(_instanceVbo, p, n * sizeof(Instance), 0);
+    }
+
+    private unsafe void EnsureInstanceCapacity(int count)
+    {
+        if (count <= _instanceCapacity && _instanceVbo != 0) return;
+        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        _instanceCapacity = Math.Max(count, _instanceCapacity * 2);
+        _instanceVbo = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Instance), true);
+    }
+
+    private unsafe void SetUniforms(SunLight? sun, in RenderView v, Matrix4x4 viewProj)
+    {
+        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(viewProj));
+        var dir = sun is not null && !sun.GameObject.IsDestroyed ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
+        dir = Vector3.Normalize(dir);
+        var sunColor = sun is null ? new Vector3(1f, 0.97f, 0.9f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var ambient = sun is null ? new Vector3(0.45f, 0.48f, 0.55f) : new Vector3(sun.Ambient.R, sun.Ambient.G, sun.Ambient.B);
+        var fogColor = sun is null ? Vector3.One : new Vector3(sun.FogColor.R, sun.FogColor.G, sun.FogColor.B);
+        var fog = v.Fog && sun is not null && sun.FogStart > 0 && sun.FogEnd > sun.FogStart
+            ? new Vector2(sun.FogStart, sun.FogEnd)
+            : Vector2.Zero;
+        var eye = v.Eye;
+        Rlgl.SetUniform(_locSunDir, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_locSunColor, &sunColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_locAmbient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_locFogColor, &fogColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_locFogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.SetUniform(_locViewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        _currentLit = -1;
+    }
+
+    private int _currentLit = -1;
+
+    private unsafe void DrawMesh(EngineMesh mesh, bool lit, int firstInstance, int count)
+    {
+        var want = lit ? 1 : 0;
+        if (want != _currentLit)
+        {
+            // Only switch the uniform when the lit flag really changes between draws.
+            _currentLit = want;
+            float value = want;
+            Rlgl.SetUniform(_locLit, &value, (int)ShaderUniformDataType.Float, 1);
+        }
+        var gpu = Gpu(mesh);
+        if (gpu is null) return;
+        SetCulling(gpu.Facing);
+        var stride = sizeof(Instance);
+        foreach (var part in gpu.Parts)
+        {
+            if (!Rlgl.EnableVertexArray(part.VaoId)) continue;
+            Rlgl.EnableVertexBuffer(_instanceVbo);
+            var baseOffset = firstInstance * stride;
+            for (uint c = 0; c < 4; c++)
+            {
+                Rlgl.EnableVertexAttribute(_locInstance + c);
+                Rlgl.SetVertexAttribute(_locInstance + c, 4, GlFloat, false, stride, baseOffset + (int)c * 16);
+                Rlgl.SetVertexAttributeDivisor(_locInstance + c, 1);
+            }
+            if (_hasInstanceColor)
+            {
+                Rlgl.EnableVertexAttribute(_locInstanceColor);
+                Rlgl.SetVertexAttribute(_locInstanceColor, 4, GlFloat, false, stride, baseOffset + 64);
+                Rlgl.SetVertexAttributeDivisor(_locInstanceColor, 1);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, count);
+            DrawCalls++;
+            TrianglesDrawn += (long)part.TriangleCount * count;
+        }
+        InstancesDrawn += count;
+    }
+
+    private void SetCulling(MeshFacing facing)
+    {
+        if (facing == _culling) return;
+        _culling = facing;
+        // The view mirrors x (so +X is screen right when looking along +Z), which turns on-screen
+        // winding around: outward counter-clockwise triangles reach OpenGL as clockwise ones.
+        switch (facing)
+        {
+            case MeshFacing.CounterClockwise:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+                break;
+            case MeshFacing.Clockwise:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(1);
+                break;
+            default:
+                Rlgl.DisableBackfaceCulling();
+                break;
+        }
+    }
+
+    private MeshFacing? _culling;
+
+    private GpuMesh? Gpu(EngineMesh mesh)
+    {
+        if (_gpu.TryGetValue(mesh, out var g))
+        {
+            if (g.Version != mesh.Version)
+            {
+                g.Unload();
+                g.Parts = GpuMesh.Upload(mesh);
+                g.Version = mesh.Version;
+                g.Facing = MeshWinding.Facing(mesh);
+            }
+        }
+        else
+        {
+            g = new GpuMesh(GpuMesh.Upload(mesh), mesh.Version, MeshWinding.Facing(mesh));
+            _gpu[mesh] = g;
+        }
+        g.LastUsedFrame = _frame;
+        return g;
+    }
+
+    private void FreeRetired(RenderWorld world)
+    {
+        _retired.Clear();
+        world.TakeRetired(_retired);
+        foreach (var m in _retired)
+            if (_gpu.Remove(m, out var g)) g.Unload();
+    }
+
+    private void SweepUnused()
+    {
+        _sweep.Clear();
+        foreach (var (mesh, g) in _gpu)
+            if (_frame - g.LastUsedFrame > UnusedFramesBeforeUnload) _sweep.Add(mesh);
+        foreach (var m in _sweep)
+        {
+            _gpu.Remove(m, out var g);
+            g!.Unload();
+            _litGroups.Remove(m);
+            _unlitGroups.Remove(m);
+        }
+    }
+
+    private void DrawParticles(Engine engine, SunLight? sun, in RenderView v)
+    {
+        if (engine.FindService<ParticleSystem>() is not { } system || system.Count == 0) return;
+        var (right, up) = ViewMath.Billboard(v.View);
+        var fog = v.Fog && sun is not null && sun.FogEnd > sun.FogStart && sun.FogStart > 0;
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_puff.Id != 0 ? _puff.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in system.Live)
+        {
+            var (color, size) = p.Look();
+            if (color.A <= 0.01f) continue;
+            if (fog)
+            {
+                var f = Math.Clamp((Vector3.Distance(v.Eye, p.Position) - sun!.FogStart) / (sun.FogEnd - sun.FogStart), 0f, 1f);
+                color = EngineColor.Lerp(color, sun.FogColor.WithAlpha(color.A), f);
+            }
+            var h = size * 0.5f;
+            var a = p.Position - right * h - up * h;
+            var b = p.Position + right * h - up * h;
+            var c = p.Position + right * h + up * h;
+            var d = p.Position - right * h + up * h;
+            Rlgl.Color4f(color.R, color.G, color.B, color.A);
+            Rlgl.TexCoord2f(0, 1);
+            Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.TexCoord2f(1, 1);
+            Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.TexCoord2f(1, 0);
+            Rlgl.Vertex3f(c.X, c.Y, c.Z);
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var g in _gpu.Values) g.Unload();
+        _gpu.Clear();
+        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        _instanceVbo = 0;
+        if (_puff.Id != 0) Raylib.UnloadTexture(_puff);
+        if (_ready) Raylib.UnloadShader(_shader);
+    }
+}

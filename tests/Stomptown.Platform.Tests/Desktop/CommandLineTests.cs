@@ -1,0 +1,58 @@
+using Stomptown.Platform.Desktop;
+
+namespace Stomptown.Platform.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_lands_in_the_options()
+    {
+        var (o, error, help) = CommandLine.Parse([
+            "--data-dir", "/tmp/st", "--scene", "Game", "--set", "Score=500", "--set", "LevelLock=-3",
+            "--screenshot", "shot.png", "--at", "2.5", "--quit-after", "10", "--offline", "--memory-mb", "1024",
+        ]);
+        Assert.Null(error);
+        Assert.False(help);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/st", o.DataDir);
+        Assert.Equal("Game", o.StartScene);
+        Assert.Equal(new Dictionary<string, int> { ["Score"] = 500, ["LevelLock"] = -3 }, o.Store);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(2.5, o.ScreenshotAfterSeconds);
+        Assert.Equal(10.0, o.QuitAfterSeconds);
+        Assert.False(o.Online);
+        Assert.Equal(1024, o.SystemMemoryMb);
+    }
+
+    [Fact]
+    public void No_options_is_a_plain_run_and_help_is_asked_for()
+    {
+        var (o, error, _) = CommandLine.Parse([]);
+        Assert.Null(error);
+        Assert.True(o!.Online);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.SystemMemoryMb);
+        Assert.True(CommandLine.Parse(["--offline", "--help"]).Help);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--scene")]
+    [InlineData("--set", "Score")]
+    [InlineData("--set", "=5")]
+    [InlineData("--set", "Score=lots")]
+    [InlineData("--set", "Score=99999999999")]
+    [InlineData("--at", "2")]
+    [InlineData("--screenshot", "a.png", "--at", "-1")]
+    [InlineData("--quit-after", "soon")]
+    [InlineData("--quit-after", "NaN")]
+    [InlineData("--memory-mb", "0")]
+    [InlineData("--memory-mb", "2.5")]
+    public void Bad_options_give_an_error_not_options(params string[] args)
+    {
+        var (o, error, help) = CommandLine.Parse(args);
+        Assert.Null(o);
+        Assert.False(help);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Desktop;
+using Stomptown.Platform.Hosting;
+using Stomptown.Platform.Rendering;
+using Stomptown.Platform.Scenes;
+using Stomptown.Platform.UI;
+
+namespace Stomptown.Platform.Tests.Desktop;
+
+public class DesktopRenderTests
+{
+    /// <summary>A grey floor, a red block on the right (+X) and a blue one on the left, a sun, a camera and a label.</summary>
+    private static void Street(Scene scene)
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, 0f);
+        sun.AddComponent<SunLight>();
+        var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 4, -12);
+        cam.Transform.LookAt(new Vector3(0, 1, 0));
+        cam.AddComponent<Camera>();
+        Add("Floor", new Vector3(0, -0.1f, 0), new Vector3(40, 0.2f, 40), new Color(0.5f, 0.5f, 0.5f), true);
+        Add("Red", new Vector3(4, 1.5f, 0), new Vector3(3, 3, 3), Color.Red, true);
+        Add("Blue", new Vector3(-4, 1.5f, 0), new Vector3(3, 3, 3), Color.Blue, false);
+        var canvas = new GameObject("HUD");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        var text = new GameObject("Text");
+        text.Transform.SetParent(canvas.Transform, false);
+        text.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(600, 60));
+        text.AddComponent<Label>().Text = "HELLO STREET";
+    }
+
+    private static void Add(string name, Vector3 at, Vector3 size, Color color, bool isStatic)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        go.Transform.LocalScale = size;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = DemoScene.Box(Vector3.One, Color.White);
+        r.Tint = color;
+        r.IsStatic = isStatic;
+    }
+
+    [DisplayFact]
+    public void The_window_shows_the_lit_scene_the_right_way_round()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stomptown-render-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "shot.png");
+        try
+        {
+            var game = new GameDefinition { BuildList = [new SceneDefinition("Street", Street)] };
+            var options = new DesktopOptions { DataDir = dir, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.5 };
+            Assert.Equal(0, new DesktopHost(game, options).Run());
+
+            var info = ScreenshotInfo.Read(shot);
+            Assert.NotNull(info);
+            Assert.Equal((1280, 720), (info.Width, info.Height));
+            // Sky, floor, two blocks with lit and shaded faces: far more than a blank or flat frame.
+            Assert.True(info.DistinctColors >= 6, $"only {info.DistinctColors} colours");
+            var right = ScreenshotInfo.Pixel(shot, 640 + 200, 360)!.Value;
+            var left = ScreenshotInfo.Pixel(shot, 640 - 200, 360)!.Value;
+            Assert.True(right.R > 2 * right.B, $"right side is {right}");
+            Assert.True(left.B > 2 * left.R, $"left side is {left}");
+            Assert.True(File.Exists(Path.Combine(dir, "stomptown.log")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Desktop;
+using Stomptown.Platform.Rendering;
+
+namespace Stomptown.Platform.Tests.Rendering;
+
+public class RenderWorldTests
+{
+    private static readonly Mesh Cube = DemoScene.Box(Vector3.One, Color.White);
+
+    private static MeshRenderer Place(string name, Vector3 at, bool isStatic, Color? tint = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Cube;
+        r.IsStatic = isStatic;
+        r.Tint = tint ?? Color.White;
+        return r;
+    }
+
+    [Fact]
+    public void Static_renderers_merge_per_cell_in_world_space_with_their_tint_baked_in()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            Place("A", new Vector3(1, 0, 1), true, Color.Red);
+            Place("B", new Vector3(5, 0, 1), true);
+            Place("Far", new Vector3(RenderWorld.ChunkSize * 3, 0, 1), true);
+            Place("Mover", new Vector3(2, 0, 2), false);
+        });
+        var world = RenderWorld.Of(host.Engine);
+        world.RebuildDirtyChunks();
+
+        Assert.Equal(2, world.Chunks.Count);
+        Assert.Single(world.Dynamic);
+        var near = world.Chunks.Single(c => c.X == 0);
+        var merged = near.Merged!;
+        Assert.Equal(2 * Cube.Vertices.Length, merged.Vertices.Length);
+        Assert.Equal(2 * Cube.Indices.Length, merged.Indices.Length);
+        Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), merged.Bounds.Min);
+        Assert.Equal(new Vector3(5.5f, 0.5f, 1.5f), merged.Bounds.Max);
+        Assert.Contains(Color.Red, merged.Colors);
+        Assert.Contains(Color.White, merged.Colors);
+    }
+
+    [Fact]
+    public void Hiding_or_destroying_a_static_renderer_rebuilds_only_its_chunk_and_retires_the_old_mesh()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            Place("A", new Vector3(1, 0, 1), true);
+            Place("B", new Vector3(5, 0, 1), true);
+            Place("Other", new Vector3(RenderWorld.ChunkSize * 3, 0, 1), true);
+        });
+        var world = RenderWorld.Of(host.Engine);
+        world.RebuildDirtyChunks();
+        var near = world.Chunks.Single(c => c.X == 0);
+        var other = world.Chunks.Single(c => c.X == 3);
+        var before = near.Merged!;
+        var retired = new List<Mesh>();
+        world.TakeRetired(retired);
+
+        host.Find("A")!.SetActive(false);
+        world.RebuildDirtyChunks();
+        Assert.Equal(Cube.Vertices.Length, near.Merged!.Vertices.Length);
+        Assert.Equal(1, other.BuildCount);
+        world.TakeRetired(retired);
+        Assert.Same(before, Assert.Single(retired));
+
+        GameObject.Destroy(host.Find("B"));
+        host.Step();
+        world.RebuildDirtyChunks();
+        Assert.DoesNotContain(near, world.Chunks);
+        Assert.Equal(1, other.BuildCount);
+
+        host.Find("A")!.SetActive(true);
+        world.RebuildDirtyChunks();
+        Assert.Equal(2, world.Chunks.Count);
+    }
+
+    [Fact]
+    public void Turning_static_off_or_unlit_moves_a_renderer_between_dynamic_and_chunks()
+    {
+        MeshRenderer? r = null;
+        using var host = TestGame.With(_ => r = Place("A", Vector3.Zero, true));
+        var world = RenderWorld.Of(host.Engine);
+        r!.IsStatic = false;
+        world.RebuildDirtyChunks();
+        Assert.Empty(world.Chunks);
+        Assert.Same(r, Assert.Single(world.Dynamic));
+
+        r.IsStatic = true;
+        r.Lit = false;
+        world.RebuildDirtyChunks();
+        Assert.Empty(world.Dynamic);
+        Assert.False(Assert.Single(world.Chunks).Lit);
+    }
+
+    [Fact]
+    public void A_mirrored_member_keeps_the_merged_chunk_facing_one_way()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            Place("A", Vector3.Zero, true);
+            Place("Mirrored", new Vector3(3, 0, 0), true).Transform.LocalScale = new Vector3(-1, 1, 1);
+        });
+        var world = RenderWorld.Of(host.Engine);
+        world.RebuildDirtyChunks();
+        Assert.Equal(MeshFacing.CounterClockwise, MeshWinding.Facing(Cube));
+        Assert.Equal(MeshFacing.CounterClockwise, MeshWinding.Facing(Assert.Single(world.Chunks).Merged!));
+    }
+
+    [Fact]
+    public void Cameras_come_in_depth_order_and_only_while_live()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            new GameObject("Late").AddComponent<Camera>().Depth = 5;
+            new GameObject("Early").AddComponent<Camera>().Depth = -1;
+            new GameObject("Off").AddComponent<Camera>().Enabled = false;
+        });
+        var sorted = new List<Camera>();
+        RenderWorld.Of(host.Engine).SortedCameras(sorted);
+        Assert.Equal(["Early", "Late"], sorted.Select(c => c.Name));
+    }
+}
