@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Stomptown.Game;
 using Stomptown.Game.FrontEnd;
 using Stomptown.Game.LevelPlay;
+using Stomptown.Platform.Desktop;
 using Stomptown.Platform.Hosting;
 
 namespace Stomptown.Bench;
@@ -21,16 +22,23 @@ public static class GameplayBench
         foreach (var (scene, city) in new[] { ("Game", "ENV1"), ("Game1", "ENV2") })
         {
             var loads = new List<double>();
+            var cities = new List<double>();
             double cold = 0;
-            bool released = true;
+            var released = true;
             for (var run = 0; run <= LoadRuns; run++)
             {
                 var sw = Stopwatch.StartNew();
                 using var host = Start(scene, city);
+                host.StepUntil(() => Game_Dailogue.instance is { } c && (c.toonCity ?? c.urbanCity) is not null, 10.0);
+                var cityMs = sw.Elapsed.TotalMilliseconds;
                 released &= host.StepUntil(() => ScriptHolder.instance?.Released == true, 10.0);
                 sw.Stop();
                 if (run == 0) cold = sw.Elapsed.TotalMilliseconds;
-                else loads.Add(sw.Elapsed.TotalMilliseconds);
+                else
+                {
+                    loads.Add(sw.Elapsed.TotalMilliseconds);
+                    cities.Add(cityMs);
+                }
             }
 
             using var play = Start(scene, city);
@@ -39,8 +47,22 @@ public static class GameplayBench
             var (median, p95) = MeasureFrames(() => play.Step(), Frames);
 
             var note = released ? "" : "  (no creature was released: its content is missing)";
+            output.WriteLine($"  {scene,-6} load to city     median {Median(cities),8:0.0} ms");
             output.WriteLine($"  {scene,-6} load to release  median {Median(loads),8:0.0} ms   first run {cold,8:0.0} ms{note}");
             output.WriteLine($"  {scene,-6} frame            median {median,8:0.0000} ms   p95 {p95,8:0.0000} ms");
+        }
+    }
+
+    /// <summary>
+    /// The same two scenes drawn as the window draws them (3D, minimap, UI) at 1280 x 720; needs a display
+    /// (run under xvfb-run on a server) and says so when there is none.
+    /// </summary>
+    public static void RunRendered(TextWriter output)
+    {
+        foreach (var (scene, city) in new[] { ("Game", "ENV1"), ("Game1", "ENV2") })
+        {
+            var store = new Dictionary<string, int> { [SavedKeys.DinoMode] = 1, [city] = 1, [SavedKeys.ChallengeMode] = 1, [SavedKeys.CurrentLevel] = 1 };
+            DesktopBenchmarks.SceneFrames(output, $"gameplay {scene} drawn", StomptownGame.Definition, scene, store);
         }
     }
 

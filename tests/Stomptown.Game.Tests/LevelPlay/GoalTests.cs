@@ -11,7 +11,7 @@ public class GoalTests
     [InlineData(CreatureKind.Snake)]
     public void Eating_goal_shows_the_reward_clears_the_HUD_and_completes_three_seconds_later(CreatureKind kind)
     {
-        using var host = Gameplay.Start(kind, 1, catalog: Gameplay.StandIns());
+        using var host = Gameplay.Start(kind, 1);
         var creature = Gameplay.SpawnedCreature(host, kind);
 
         Game_Dailogue.checkTarget = true;
@@ -30,7 +30,7 @@ public class GoalTests
     [Fact]
     public void Free_mode_ignores_the_eating_goal()
     {
-        using var host = Gameplay.Start(CreatureKind.Gorilla, 2, challenge: false, catalog: Gameplay.StandIns());
+        using var host = Gameplay.Start(CreatureKind.Gorilla, 2, challenge: false);
         var creature = Gameplay.SpawnedCreature(host, CreatureKind.Gorilla);
 
         Game_Dailogue.checkTarget = true;
@@ -45,7 +45,7 @@ public class GoalTests
     [Fact]
     public void Destruction_goal_needs_both_counts()
     {
-        using var host = Gameplay.Start(CreatureKind.Dino, 8, catalog: Gameplay.StandIns());
+        using var host = Gameplay.Start(CreatureKind.Dino, 8);
         Gameplay.SpawnedCreature(host, CreatureKind.Dino);
         var controller = Game_Dailogue.instance!;
 
@@ -65,7 +65,7 @@ public class GoalTests
     [Fact]
     public void Completion_waits_while_the_game_is_paused()
     {
-        using var host = Gameplay.Start(CreatureKind.Dino, 4, catalog: Gameplay.StandIns());
+        using var host = Gameplay.Start(CreatureKind.Dino, 4);
         Gameplay.SpawnedCreature(host, CreatureKind.Dino);
         Globalscript.busesCount = 1;
         Game_Dailogue.instance!.checkSuccess();

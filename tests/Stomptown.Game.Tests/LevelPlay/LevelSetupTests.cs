@@ -45,6 +45,12 @@ public class LevelSetupTests
         for (var i = 0; i < 5; i++) Assert.Equal(e.Leveling.Contains(i), host.IsActive("leveling" + i));
         for (var i = 0; i < 4; i++) Assert.Equal(e.Targets.Contains(i), host.Find("targets" + i)!.ActiveSelf);
         Assert.True(host.IsActive("levelingBar"));
+        foreach (var row in new[] { "checkTargets0", "checkTargets1" })
+        {
+            var parts = host.Find(row)!.Transform;
+            Assert.Equal(level <= 3, parts.Find("EatGoal")!.GameObject.ActiveSelf);
+            Assert.Equal(level > 3, parts.Find("DestroyGoal")!.GameObject.ActiveSelf);
+        }
     }
 
     [Theory]

@@ -21,7 +21,7 @@ public class SpawnerTests
     [InlineData(CreatureKind.Snake, 9, "BigCat1GP")]
     public void Roster_index_picks_the_creature_key(CreatureKind kind, int index, string? key)
     {
-        using var host = Gameplay.Start(kind, 2, catalog: Gameplay.StandIns(), beforeFirstFrame: () =>
+        using var host = Gameplay.Start(kind, 2, beforeFirstFrame: () =>
         {
             DinoSelection.playerSelectionIndex = index;
             gorillaSelection.playerSelectionIndex = index;
@@ -46,7 +46,7 @@ public class SpawnerTests
     [InlineData(CreatureKind.Gorilla, 11, 2f)]
     public void Creature_is_scaled_for_the_level_and_put_on_its_spawn_point(CreatureKind kind, int level, float scale)
     {
-        using var host = Gameplay.Start(kind, level, catalog: Gameplay.StandIns());
+        using var host = Gameplay.Start(kind, level);
         var creature = Gameplay.SpawnedCreature(host, kind);
         var spawner = Gameplay.Spawner(kind)!;
 
@@ -71,7 +71,7 @@ public class SpawnerTests
     [InlineData("Game1", "UrbanCity")]
     public void Body_is_released_only_once_the_city_exists(string scene, string logName)
     {
-        using var host = Gameplay.Start(CreatureKind.Gorilla, 3, scene: scene, catalog: Gameplay.StandIns());
+        using var host = Gameplay.Start(CreatureKind.Gorilla, 3, scene: scene);
         var creature = Gameplay.SpawnedCreature(host, CreatureKind.Gorilla);
 
         var controller = Game_Dailogue.instance!;

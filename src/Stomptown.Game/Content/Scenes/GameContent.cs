@@ -5,9 +5,7 @@ namespace Stomptown.Game.Content.Scenes;
 /// <summary>Where the gameplay scenes get the addressed content (cities, creatures) and the physics layers from.</summary>
 internal static class GameContent
 {
-    public static AddressCatalog CreateCatalog() => new();
+    public static AddressCatalog CreateCatalog() => GameCatalog.Create();
 
-    public static void RegisterLayers()
-    {
-    }
+    public static void RegisterLayers() => GameLayers.Register();
 }

@@ -20,7 +20,7 @@ internal static class GameplayHud
     public const float Margin = 16f;
     public const float GoalWidth = 300f;
 
-    public static void Build(Game_Dailogue c, HudTheme theme)
+    public static void Build(Game_Dailogue c, HudTheme theme, GameplayCity city)
     {
         var ui = Canvas("UIcanvas", 0);
         c.UIcanvas = ui;
@@ -28,11 +28,12 @@ internal static class GameplayHud
         BuildScore(ui, c, theme);
         BuildGoals(ui, c, theme);
         BuildControls(ui, c, theme);
-        BuildMinimap(ui, c, theme);
+        BuildMinimap(ui, c, theme, city);
         BuildSpriteSources(ui, c);
 
-        c.messageText = Label(ui, "messageText", Middle, new Vector2(0f, -150f), new Vector2(760f, 60f),
-            "Out of energy! Eat someone or wait for it to refill.", 30f, TextAlign.Center, theme.Negative).GameObject;
+        var message = Panel(ui, "messageText", Middle, new Vector2(0f, -170f), new Vector2(700f, 64f), theme.Negative.WithAlpha(0.92f), 20f);
+        Label(message.GameObject, "Text", Middle, Vector2.Zero, new Vector2(680f, 60f), "Out of energy! Eat someone or wait for it to refill.", 26f);
+        c.messageText = message.GameObject;
         c.messageText.SetActive(false);
         // Where the banner sits while a level plays; the results panels hide it.
         c.ads = Group(ui, "ads", Bottom, new Vector2(0f, -Margin), new Vector2(320f, 50f));
@@ -86,13 +87,11 @@ internal static class GameplayHud
         var row0 = Group(panel.GameObject, "checkTargets0", TopLeft, new Vector2(10f, 36f), new Vector2(GoalWidth - 20f, 38f));
         var row1 = Group(panel.GameObject, "checkTargets1", TopLeft, new Vector2(10f, 78f), new Vector2(GoalWidth - 20f, 38f));
         c.checkTargets = [row0, row1];
+        panel.GameObject.AddComponent<RowStack>().Rows = [row0.Rect(), row1.Rect()];
 
-        // Each row shows the marker of the level's target kind with its count, then the goal.
-        var t0 = Marker(row0, "targets0", "Animals", theme, out var animals);
-        var t2 = Marker(row0, "targets2", "Radiation buses", theme, out var buses);
-        var t1 = Marker(row1, "targets1", "People", theme, out var people);
-        var t3 = Marker(row1, "targets3", "Radiation buildings", theme, out var buildings);
-        c.targets = [t0, t1, t2, t3];
+        // Each row counts eaten victims in the first levels and destroyed radiation targets later on.
+        Counter(row0, "Animals eaten", "animalsText", "Radiation buses", "busesCountText", theme, out var animals, out var buses);
+        Counter(row1, "People eaten", "pedestriansText", "Radiation buildings", "buildingsCountText", theme, out var people, out var buildings);
         c.animalsText = animals;
         c.busesCountText = buses;
         c.pedestriansText = people;
@@ -104,19 +103,22 @@ internal static class GameplayHud
             "i", theme.Button, () => { }, 30f).GameObject;
     }
 
-    private static GameObject Marker(GameObject row, string name, string caption, HudTheme theme, out Label count)
+    private static void Counter(GameObject row, string eatCaption, string eatName, string destroyCaption, string destroyName,
+        HudTheme theme, out Label eaten, out Label destroyed)
     {
-        var marker = Group(row, name, Left, Vector2.Zero, new Vector2(216f, 38f), active: false);
-        Image(marker, "Dot", Left, new Vector2(2f, 0f), new Vector2(14f, 14f), theme.Accent, SpriteFactory.Circle(32));
-        Label(marker, "Caption", Left, new Vector2(22f, 0f), new Vector2(150f, 34f), caption, 18f, TextAlign.Left, theme.Text);
-        count = Label(marker, name switch
-        {
-            "targets0" => "animalsText",
-            "targets1" => "pedestriansText",
-            "targets2" => "busesCountText",
-            _ => "buildingsCountText",
-        }, Right, new Vector2(0f, 0f), new Vector2(44f, 34f), "0", 26f, TextAlign.Right, theme.Text);
-        return marker;
+        var goal = row.AddComponent<GoalRow>();
+        goal.eatGoal = Part(row, "EatGoal", eatCaption, eatName, theme, out eaten);
+        goal.destroyGoal = Part(row, "DestroyGoal", destroyCaption, destroyName, theme, out destroyed);
+        goal.destroyGoal.SetActive(false);
+    }
+
+    private static GameObject Part(GameObject row, string name, string caption, string countName, HudTheme theme, out Label count)
+    {
+        var part = Group(row, name, Left, Vector2.Zero, new Vector2(216f, 38f));
+        Image(part, "Dot", Left, new Vector2(2f, 0f), new Vector2(14f, 14f), theme.Accent, SpriteFactory.Circle(32));
+        Label(part, "Caption", Left, new Vector2(22f, 0f), new Vector2(150f, 34f), caption, 18f, TextAlign.Left, theme.Text);
+        count = Label(part, countName, Right, Vector2.Zero, new Vector2(44f, 34f), "0", 26f, TextAlign.Right, theme.Text);
+        return part;
     }
 
     private static Label Total(GameObject row, string name, HudTheme theme)
@@ -139,7 +141,7 @@ internal static class GameplayHud
             "", theme.Button, null, 24f, SpriteFactory.Pause(64)).GameObject;
     }
 
-    private static void BuildMinimap(GameObject ui, Game_Dailogue c, HudTheme theme)
+    private static void BuildMinimap(GameObject ui, Game_Dailogue c, HudTheme theme, GameplayCity city)
     {
         // The overlay draws itself in its corner; the element keeps the same square for layout and clicks.
         var map = Group(ui, "miniMap", TopRight, new Vector2(-Margin, Margin), new Vector2(MinimapSize, MinimapSize));
@@ -149,7 +151,7 @@ internal static class GameplayHud
         overlay.MarginPixels = Margin;
         overlay.ViewSize = 150f;
         overlay.FrameColor = theme.CardEdge;
-        overlay.Background = theme == HudTheme.Toon ? Color.FromHex("#7fc96b") : Color.FromHex("#2b3137");
+        overlay.Background = city == GameplayCity.Toon ? Color.FromHex("#7fc96b") : Color.FromHex("#2b3137");
         c.miniMap = map;
     }
 
@@ -180,7 +182,7 @@ internal static class GameplayHud
 
     private static GameObject Card(GameObject panel, string title, Color titleColor, HudTheme theme, float height = 420f)
     {
-        var card = Panel(panel, "Card", Middle, Vector2.Zero, new Vector2(580f, height), theme.Card, 28f).GameObject;
+        var card = Panel(panel, "Card", Middle, Vector2.Zero, new Vector2(580f, height), theme.Card.WithAlpha(1f), 28f).GameObject;
         card.GetComponent<Image>()!.RaycastTarget = true;
         var ribbon = Panel(card, "Ribbon", Top, new Vector2(0f, -34f), new Vector2(460f, 76f), titleColor, 24f).GameObject;
         Label(ribbon, "Title", Middle, Vector2.Zero, new Vector2(440f, 70f), title, 42f);

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Stomptown.Game.Content.Cities;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Core;
+using Stomptown.Platform.Minimap;
 using Stomptown.Platform.Rendering;
 using Stomptown.Platform.Scenes;
 using Stomptown.Platform.UI;
@@ -23,21 +25,23 @@ public static class GameplayScene
     public static void Build(GameplayCity city)
     {
         var theme = city == GameplayCity.Toon ? HudTheme.Toon : HudTheme.Urban;
-        var spawnPoints = GameplaySites.SpawnPoints(city);
+        var plan = GameplaySites.PlanOf(city);
+        var spawnPoints = GameplaySites.SpawnPoints(plan);
 
-        BuildSun(city);
-        BuildMainCamera(spawnPoints[0].Position, spawnPoints[0].YawDegrees, city);
+        BuildSun(plan);
+        BuildMainCamera(spawnPoints[0], plan, city);
 
         var controllerObject = new GameObject("Game_Dailogue");
         var controller = controllerObject.AddComponent<Game_Dailogue>();
         controllerObject.AddComponent<Platform.Audio.AudioSource>();
         controller.Buttonsound = GameSounds.Click;
 
-        GameplayHud.Build(controller, theme);
+        GameplayHud.Build(controller, theme, city);
         controller.checkDinoSelection = BuildKindGroup<ScriptHolder>("checkDinoSelection", spawnPoints, theme);
         controller.checkGorillaSelection = BuildKindGroup<ScriptHolder_Two>("checkGorillaSelection", spawnPoints, theme);
         controller.checksnakeSelection = BuildKindGroup<ScriptHolder_Three>("checksnakeSelection", spawnPoints, theme);
-        controller.leveling = BuildLeveling(city);
+        controller.leveling = BuildLeveling(plan);
+        controller.targets = BuildTargetMarkers(plan);
 
         var results = new GameObject("canvasCamera");
         var resultsCamera = results.AddComponent<Camera>();
@@ -51,47 +55,35 @@ public static class GameplayScene
         BuildSound();
     }
 
-    private static void BuildSun(GameplayCity city)
+    /// <summary>The scene's sun matches the city's own, so the streets look the same while the city loads.</summary>
+    private static void BuildSun(CityPlan plan)
     {
         var go = new GameObject("SunLight");
+        go.Transform.LocalEulerAngles = plan.SunEulerDegrees;
         var sun = go.AddComponent<SunLight>();
-        if (city == GameplayCity.Toon)
-        {
-            go.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(50f, -30f, 0f));
-            sun.Color = new Color(1f, 0.96f, 0.85f);
-            sun.Intensity = 1.15f;
-            sun.Ambient = new Color(0.55f, 0.58f, 0.68f);
-            sun.FogColor = Color.FromHex("#bfe6ff");
-            sun.FogStart = 180f;
-            sun.FogEnd = 420f;
-        }
-        else
-        {
-            go.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(35f, 140f, 0f));
-            sun.Color = new Color(0.9f, 0.88f, 0.84f);
-            sun.Intensity = 0.85f;
-            sun.Ambient = new Color(0.36f, 0.38f, 0.42f);
-            sun.FogColor = Color.FromHex("#8d969e");
-            sun.FogStart = 60f;
-            sun.FogEnd = 230f;
-        }
+        sun.Color = plan.SunColor;
+        sun.Intensity = plan.SunIntensity;
+        sun.Ambient = plan.Ambient;
+        sun.FogColor = plan.FogColor;
+        sun.FogStart = plan.FogStart;
+        sun.FogEnd = plan.FogEnd;
     }
 
     /// <summary>Behind and above the first spawn point, looking at where the creature will stand.</summary>
-    private static void BuildMainCamera(Vector3 spawn, float yawDegrees, GameplayCity city)
+    private static void BuildMainCamera(SpawnPoint spawn, CityPlan plan, GameplayCity city)
     {
         var go = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 55f;
-        camera.FarClip = city == GameplayCity.Toon ? 500f : 320f;
-        camera.Background = city == GameplayCity.Toon ? Color.FromHex("#8fd3ff") : Color.FromHex("#8d969e");
-        var facing = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEulerDegrees(new Vector3(0f, yawDegrees, 0f)));
-        go.Transform.Position = spawn - facing * 16f + Vector3.UnitY * 10f;
-        go.Transform.LookAt(spawn + Vector3.UnitY * 4f);
+        camera.FarClip = city == GameplayCity.Toon ? 600f : 360f;
+        camera.Background = plan.SkyColor;
+        var facing = Vector3.Transform(Vector3.UnitZ, spawn.Rotation);
+        go.Transform.Position = spawn.Position - facing * 16f + Vector3.UnitY * 10f;
+        go.Transform.LookAt(spawn.Position + Vector3.UnitY * 4f);
     }
 
     /// <summary>A kind's group: its spawner, its attack button on a canvas of its own and one spawn point per level.</summary>
-    private static GameObject BuildKindGroup<TSpawner>(string name, IReadOnlyList<(Vector3 Position, float YawDegrees)> spawnPoints, HudTheme theme)
+    private static GameObject BuildKindGroup<TSpawner>(string name, IReadOnlyList<SpawnPoint> spawnPoints, HudTheme theme)
         where TSpawner : CreatureSpawner, new()
     {
         var group = new GameObject(name);
@@ -105,7 +97,7 @@ public static class GameplayScene
             var p = new GameObject("SpawnPoint" + i);
             p.Transform.SetParent(group.Transform, false);
             p.Transform.Position = spawnPoints[i].Position;
-            p.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0f, spawnPoints[i].YawDegrees, 0f));
+            p.Transform.Rotation = spawnPoints[i].Rotation;
             points[i] = p;
         }
         spawner.SpawnPoint = points;
@@ -125,10 +117,10 @@ public static class GameplayScene
     }
 
     /// <summary>The five groups of radiation-signal targets; the set-up switches on the level's.</summary>
-    private static GameObject?[] BuildLeveling(GameplayCity city)
+    private static GameObject?[] BuildLeveling(CityPlan plan)
     {
-        var sites = GameplaySites.LevelingSites(city);
-        var groups = new GameObject?[sites.Count];
+        var sites = GameplaySites.LevelingSites(plan);
+        var groups = new GameObject?[GameplaySites.LevelingCount];
         for (var i = 0; i < groups.Length; i++)
         {
             var g = new GameObject("leveling" + i);
@@ -137,6 +129,36 @@ public static class GameplayScene
             groups[i] = g;
         }
         return groups;
+    }
+
+    /// <summary>
+    /// A beacon over the place where each kind of target is found (animals, people, radiation buses,
+    /// radiation buildings), shown on the minimap too; the set-up switches on the level's.
+    /// </summary>
+    private static GameObject?[] BuildTargetMarkers(CityPlan plan)
+    {
+        var sites = GameplaySites.TargetMarkers(plan);
+        Color[] colours = [Color.FromHex("#7ddc4a"), Color.FromHex("#4ab8ff"), Color.FromHex("#ffd23f"), Color.FromHex("#ff5a3c")];
+        var markers = new GameObject?[GameplaySites.TargetCount];
+        for (var i = 0; i < markers.Length; i++)
+        {
+            var m = new GameObject("targets" + i);
+            m.Transform.Position = sites[i];
+            // A thin beam with an arrow head pointing down at the spot, tall enough to see over the roofs.
+            var mesh = new MeshBuilder()
+                .AddCylinder(Matrix4x4.Identity, 0.35f, 0.35f, 26f, 10, colours[i].WithAlpha(0.6f))
+                .AddCylinder(MeshBuilder.At(new Vector3(0f, 30f, 0f), 0f, 180f), 2f, 0f, 4f, 12, colours[i])
+                .ToMesh("TargetBeacon" + i);
+            var r = m.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Lit = false;
+            var marker = m.AddComponent<MinimapMarker>();
+            marker.Color = colours[i];
+            marker.Size = 14f;
+            m.SetActive(false);
+            markers[i] = m;
+        }
+        return markers;
     }
 
     private static void BuildSound()

@@ -75,7 +75,8 @@ internal static class UiBuilder
         label.Alignment = align;
         label.Color = color ?? Color.White;
         label.Font = font ?? UiFonts.Display;
-        label.Outline = true;
+        // Light text gets a dark outline to stand out over the streets; dark text sits on cards and needs none.
+        label.Outline = 0.299f * label.Color.R + 0.587f * label.Color.G + 0.114f * label.Color.B > 0.5f;
         return label;
     }
 
