@@ -31,6 +31,7 @@ public abstract class Collider : Component
     internal int SyncedVersion = int.MinValue;
     internal bool Wanted;
     internal bool Dirty;
+    internal bool ShapeStale;
     internal int Id;
 
     protected internal override void OnEnable()
@@ -53,6 +54,14 @@ public abstract class Collider : Component
         Wanted = Dirty = false;
         SyncedVersion = int.MinValue;
         Id = 0;
+    }
+
+    /// <summary>A size or centre changed: build the shapes again at the next step.</summary>
+    internal void ShapeChanged()
+    {
+        if (!Wanted || GameObject is null) return;
+        ShapeStale = true;
+        GameObject.Engine.Physics.MarkDirty(this);
     }
 
     /// <summary>Where the base shape sits in the collider's own space (its centre, and the capsule's axis).</summary>

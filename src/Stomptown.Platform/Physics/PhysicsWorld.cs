@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : IDisposable
     private Dictionary<ulong, (Collider A, Collider B)> _triggersNow = new();
     private Dictionary<ulong, (Collider A, Collider B)> _triggersBefore = new();
     private readonly List<PhysicsEvent> _events = new();
+    private readonly List<(ulong Key, Collider A, Collider B)> _carried = new();
     private readonly List<PhysicsEvent> _delivering = new();
     private readonly uint[] _ignore = new uint[32];
     private readonly PairFilter _filter;
@@ -90,11 +91,20 @@ public sealed class PhysicsWorld : IDisposable
         _dirtyBodies.Add(rb);
     }
 
+    internal void MarkMassDirty(PhysicsBody body)
+    {
+        if (_disposed || body.MassDirty) return;
+        body.MassDirty = true;
+        _massDirty.Add(body);
+    }
+
     internal void OnTriggerFlagChanged(Collider c)
     {
-        if (c.Body is null) return;
+        if (c.Body is not { } body) return;
         _triggerCount += c.IsTrigger ? 1 : -1;
         UpdateFilter();
+        // Triggers carry no mass.
+        if (!body.IsStatic) MarkMassDirty(body);
         // Contacts already made stay until they break; a fresh pair is judged by the new flag.
         ForgetPairs(c);
     }
@@ -102,7 +112,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Applies every pending join and leave. Runs before each step and each query.</summary>
     internal void Flush()
     {
-        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _massDirty.Count == 0) return;
         _mutating = true;
         try
         {
@@ -162,6 +172,8 @@ public sealed class PhysicsWorld : IDisposable
     private void PlaceCollider(Collider c)
     {
         c.Dirty = false;
+        var stale = c.ShapeStale;
+        c.ShapeStale = false;
         PhysicsBody? target = null;
         var standalone = false;
         if (c.Wanted && !c.IsDestroyed && c.Live)
@@ -181,7 +193,7 @@ public sealed class PhysicsWorld : IDisposable
                 current.Jitter.Orientation = JitterMath.J(current.Root.Rotation);
                 current.SyncedVersion = current.Root.Version;
             }
-            if (stays && !NeedsRebuild(c, current)) return;
+            if (stays && !stale && !NeedsRebuild(c, current)) return;
             Detach(c);
         }
         if (standalone) AttachStatic(c);
@@ -208,7 +220,8 @@ public sealed class PhysicsWorld : IDisposable
     private static Matrix4x4 ShapeMatrixOf(Collider c, PhysicsBody body)
     {
         var root = body.Root;
-        Matrix4x4.Invert(JitterMath.Frame(root.Position, root.Rotation), out var toBody);
+        var frame = Matrix4x4.CreateTranslation(body.CenterOfMass) * JitterMath.Frame(root.Position, root.Rotation);
+        Matrix4x4.Invert(frame, out var toBody);
         return c.LocalShapeMatrix * c.Transform.LocalToWorld * toBody;
     }
 
@@ -333,6 +346,7 @@ public sealed class PhysicsWorld : IDisposable
                 if (!c.IsTrigger) solid = true;
             if (solid)
             {
+                Recenter(body);
                 jb.SetMassInertia();
                 jb.SetMassInertia(rb.Mass);
             }
@@ -349,6 +363,85 @@ public sealed class PhysicsWorld : IDisposable
             jb.SetMassInertia(inertia, rb.Mass, false);
         }
         ApplyMotion(rb, body);
+    }
+
+    /// <summary>
+    /// Jitter turns a body about its own origin, so the origin goes to the centre of mass of the solid
+    /// shapes: a prop whose pivot sits at its foot then topples about its middle, as it should.
+    /// </summary>
+    private void Recenter(PhysicsBody body)
+    {
+        var jb = body.Jitter;
+        var sum = Vector3.Zero;
+        var total = 0f;
+        foreach (var c in body.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateMassInertia(out _, out var com, out var mass);
+                if (!(mass > 0f) || !float.IsFinite(mass)) continue;
+                sum += JitterMath.N(com) * mass;
+                total += mass;
+            }
+        }
+        if (!(total > 0f)) return;
+        var shift = sum / total;
+        if (shift.LengthSquared() < 1e-8f || !float.IsFinite(shift.X + shift.Y + shift.Z)) return;
+
+        body.CenterOfMass += shift;
+        var rot = JitterMath.N(jb.Orientation);
+        jb.Position += JitterMath.J(Vector3.Transform(shift, rot));
+        // Every shape moves the other way on the body, so nothing moves in the world.
+        var was = _mutating;
+        _mutating = true;
+        try
+        {
+            for (var i = 0; i < body.Colliders.Count; i++)
+            {
+                var c = body.Colliders[i];
+                var m = ShapeMatrixOf(c, body);
+                if (c.ShapesInPlace)
+                {
+                    PlaceInPlace(c, m);
+                    continue;
+                }
+                foreach (var s in c.Shapes)
+                {
+                    _shapeOwners.Remove(s.ShapeId);
+                    if (s.RigidBody is not null) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                }
+                c.Shapes.Clear();
+                _scratchShapes.Clear();
+                c.BuildShapes(m, true, _scratchShapes, out var inPlace);
+                c.ShapeMatrix = m;
+                c.ShapesInPlace = inPlace;
+                foreach (var s in _scratchShapes)
+                {
+                    c.Shapes.Add(s);
+                    _shapeOwners[s.ShapeId] = c;
+                    jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+                }
+                _scratchShapes.Clear();
+            }
+        }
+        finally
+        {
+            _mutating = was;
+        }
+    }
+
+    private static void PlaceInPlace(Collider c, in Matrix4x4 m)
+    {
+        var translation = JitterMath.J(m.Translation);
+        var linear = JitterMath.Linear(m);
+        foreach (var s in c.Shapes)
+            if (s is TransformedShape ts)
+            {
+                ts.Translation = translation;
+                ts.Transformation = linear;
+            }
+        c.ShapeMatrix = m;
     }
 
     /// <summary>Kinematic flag and frozen axes onto the Jitter body.</summary>
@@ -429,14 +522,16 @@ public sealed class PhysicsWorld : IDisposable
         var jb = body.Jitter;
         var t = body.Root;
         body.KinematicFollow = false;
-        // A sleeping body nobody touched costs one look.
-        if (t.Version == body.SyncedVersion && !body.HasChildColliders && !jb.IsActive
-            && rb.PendingForce == Vector3.Zero && rb.PendingImpulse == Vector3.Zero && !rb.MoveRequested) return;
+        // A sleeping body nobody touched costs one look. Should a collision wake it during the step,
+        // its pose is written back from the next step on.
+        body.Idle = t.Version == body.SyncedVersion && !body.HasChildColliders && !jb.IsActive
+            && rb.PendingForce == Vector3.Zero && rb.PendingImpulse == Vector3.Zero && !rb.MoveRequested;
+        if (body.Idle) return;
 
         if (t.Version != body.SyncedVersion)
         {
-            var pos = t.Position;
             var rot = t.Rotation;
+            var pos = body.CenterFor(t.Position, rot);
             if (rb.IsKinematic && (rb.MoveRequested || Vector3.Distance(pos, JitterMath.N(jb.Position)) < KinematicTeleportDistance))
             {
                 // Sweep the kinematic body to where code put it, so it shoves what stands in the way.
@@ -459,6 +554,13 @@ public sealed class PhysicsWorld : IDisposable
             }
             jb.SetActivationState(true);
             body.SyncedVersion = t.Version;
+            // A new scale changes the shapes on the body's own object too.
+            // Backwards: a rebuilt collider goes to the end of the list.
+            for (var i = body.Colliders.Count - 1; i >= 0; i--)
+            {
+                var c = body.Colliders[i];
+                if (c.Transform == t) FollowCollider(c, body);
+            }
         }
         else if (rb.IsKinematic && (jb.Velocity.LengthSquared() > 0f || jb.AngularVelocity.LengthSquared() > 0f))
         {
@@ -468,7 +570,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.MoveRequested = false;
 
         // Colliders below the body's own object may have been moved by animation.
-        for (var i = 0; body.HasChildColliders && i < body.Colliders.Count; i++)
+        for (var i = body.Colliders.Count - 1; body.HasChildColliders && i >= 0; i--)
         {
             var c = body.Colliders[i];
             if (c.Transform == t || c.Transform.Version == c.SyncedVersion) continue;
@@ -538,15 +640,7 @@ public sealed class PhysicsWorld : IDisposable
         if (JitterMath.NearlyEqual(m, c.ShapeMatrix)) return;
         if (c.ShapesInPlace)
         {
-            var translation = JitterMath.J(m.Translation);
-            var linear = JitterMath.Linear(m);
-            foreach (var s in c.Shapes)
-                if (s is TransformedShape ts)
-                {
-                    ts.Translation = translation;
-                    ts.Transformation = linear;
-                }
-            c.ShapeMatrix = m;
+            PlaceInPlace(c, m);
             return;
         }
         // A bare shape cannot move on its body: build it again, placed.
@@ -566,6 +660,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void AfterStep(PhysicsBody body)
     {
+        if (body.Idle) return;
         var rb = body.Owner!;
         var jb = body.Jitter;
         var t = body.Root;
@@ -594,8 +689,8 @@ public sealed class PhysicsWorld : IDisposable
             HoldAxes(k, jb);
         }
 
-        var pos = JitterMath.N(jb.Position);
         var rot = JitterMath.N(jb.Orientation);
+        var pos = body.RootFor(JitterMath.N(jb.Position), rot);
         if (t.Parent is null)
         {
             t.LocalPosition = pos;
@@ -745,8 +840,18 @@ public sealed class PhysicsWorld : IDisposable
             if (!_triggersBefore.ContainsKey(key))
                 _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerEnter, A = pair.A, B = pair.B });
         foreach (var (key, pair) in _triggersBefore)
-            if (!_triggersNow.ContainsKey(key))
-                _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = pair.A, B = pair.B });
+        {
+            if (_triggersNow.ContainsKey(key)) continue;
+            // Jitter does not look at a pair whose bodies all sleep; nothing moved, so it still overlaps.
+            if (pair.A.Body is { } ba && pair.B.Body is { } bb && !ba.Jitter.IsActive && !bb.Jitter.IsActive)
+            {
+                _carried.Add((key, pair.A, pair.B));
+                continue;
+            }
+            _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = pair.A, B = pair.B });
+        }
+        foreach (var (key, a, b) in _carried) _triggersNow[key] = (a, b);
+        _carried.Clear();
     }
 
     // ---- Delivery ----

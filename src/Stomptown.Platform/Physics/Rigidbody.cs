@@ -55,7 +55,7 @@ public sealed class Rigidbody : Component
         set
         {
             _mass = float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
-            if (Body is { } b) b.MassDirty = true;
+            if (Body is { } b) GameObject.Engine.Physics.MarkMassDirty(b);
         }
     }
 
