@@ -167,6 +167,7 @@ public sealed class CreatureAnimator : Component
         Airborne(a.GetFloat("Jump"));
         var state = a.CurrentStateName;
         if (state is "Attack" or "Attack1" or "Attack2") Strike(state, a.NormalizedTime);
+        else if (state == "Eat") Eat(a.NormalizedTime);
         else if (state == "Dead") Fall(a.NormalizedTime);
         Apply();
     }
@@ -320,6 +321,25 @@ public sealed class CreatureAnimator : Component
             _eUpper[FL].X += -35f * windUp + 25f * strike;
             _eUpper[FR].X += -30f * windUp + 25f * strike;
             _eModel.X += -10f * windUp + 6f * strike;
+        }
+    }
+
+    private void Eat(float t)
+    {
+        // Down to the victim, three chomps, back up.
+        var down = Smooth(0f, 0.25f, t) * (1f - Smooth(0.8f, 1f, t));
+        var chomp = MathF.Max(0f, MathF.Sin(Math.Clamp((t - 0.25f) / 0.55f, 0f, 1f) * MathF.PI * 3f));
+        _eBody.X += 10f * down;
+        _eNeck.X += 30f * down;
+        _eHead.X += 18f * down;
+        _eJaw.X = 30f * chomp * down;
+        if (Kind == Kind.Gorilla)
+        {
+            // A gorilla lifts the victim to its mouth instead.
+            _eUpper[FR].X = -110f * down;
+            _knee[FR] = 60f * down;
+            _eNeck.X -= 30f * down;
+            _eHead.X -= 18f * down;
         }
     }
 

@@ -9,7 +9,7 @@ namespace Stomptown.Game.World;
 /// </summary>
 public static class CreatureMotion
 {
-    public const string GroundMovement = DinoController.GroundMovementState;
+    public const string GroundMovement = DinoController.DefaultGroundMovementState;
     public const string Airborne = "Airborne";
     public const string Attack = "Attack";
     public const string Attack1 = "Attack1";

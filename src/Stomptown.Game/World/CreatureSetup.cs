@@ -80,6 +80,7 @@ public static class CreatureSetup
         if (ProgressStore.GetInt(SavedKeys.Env1) == 1) body.UseGravity = false;
 
         var animator = creatureRoot.GetComponent<Animator>() ?? creatureRoot.AddComponent<Animator>();
+        // A creature that brings its own states keeps them; its first state is where it walks.
         animator.Controller ??= CreatureMotion.For(kind);
 
         var controller = creatureRoot.AddComponent<DinoController>();
@@ -91,6 +92,7 @@ public static class CreatureSetup
         controller.m_GroundCheckDistance = 0.3f;
         controller.GroundLayer = GroundMask();
         controller.Delay = tuning.AttackDelay;
+        controller.GroundMovementState = animator.Controller.DefaultState;
 
         var pose = creatureRoot.AddComponent<CreatureAnimator>();
         pose.Kind = kind;
@@ -143,6 +145,9 @@ public static class CreatureSetup
                 given.Transform.SetParent(striking, false);
                 given.Transform.LocalPosition = reach.Tip;
                 given.Transform.LocalRotation = Quaternion.Identity;
+                var fist = MathF.Max(0.35f, reach.Size);
+                givenBox.Size = new Vector3(fist * 1.6f, fist * 1.6f, fist * 1.8f);
+                givenBox.Center = Vector3.Zero;
             }
             return given;
         }

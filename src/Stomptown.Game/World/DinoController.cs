@@ -58,8 +58,10 @@ public sealed class DinoController : Component, ICreatureAttack
     /// <summary>Vertical speed of a take-off from the ground.</summary>
     public float m_JumpPower = 12f;
 
-    /// <summary>The name of the animator's ground-movement state; a take-off only starts from it.</summary>
-    public const string GroundMovementState = "GroundMovment";
+    /// <summary>The animator's ground-movement state; a take-off only starts from it. Creature data may name it otherwise.</summary>
+    public string GroundMovementState = DefaultGroundMovementState;
+
+    public const string DefaultGroundMovementState = "GroundMovment";
 
     internal RayProbe Probe = PhysicsProbe;
 

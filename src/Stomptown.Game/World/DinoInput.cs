@@ -44,7 +44,8 @@ public sealed class DinoInput : Component
         var h = GameInput.GetAxis("Horizontal");
         var v = GameInput.GetAxis("Vertical");
         m_Move = MoveVector(h, v, sprint, m_Cam is { GameObject.IsDestroyed: false } ? m_Cam : null, ref m_CamForward);
-        if (m_Character is { IsDestroyed: false } c) c.Move(m_Move, m_Jump);
+        // While the spawner holds the body (the city is not there yet) there is nothing to walk on.
+        if (m_Character is { IsDestroyed: false } c && c.m_Rigidbody is not { IsKinematic: true }) c.Move(m_Move, m_Jump);
         m_Jump = false;
     }
 

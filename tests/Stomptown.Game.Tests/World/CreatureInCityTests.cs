@@ -13,28 +13,6 @@ namespace Stomptown.Game.Tests.World;
 /// <summary>The creature played through the real gameplay scenes and cities, headless.</summary>
 public class CreatureInCityTests
 {
-    /// <summary>The real cities and, behind every creature key, a plain body with the full creature set-up.</summary>
-    internal static AddressCatalog Catalog()
-    {
-        var catalog = GameCatalog.Create();
-        foreach (var kind in Enum.GetValues<CreatureKind>())
-            foreach (var key in CreatureKeys.KeysOf(kind).Distinct())
-                catalog.Add(key, () => StandIn(kind));
-        return catalog;
-    }
-
-    private static GameObject StandIn(CreatureKind kind)
-    {
-        var root = new GameObject("creature") { Tag = "Player" };
-        root.AddComponent<Rigidbody>().IsKinematic = true;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.5f;
-        capsule.Height = 2f;
-        capsule.Center = new Vector3(0f, 1f, 0f);
-        CreatureSetup.AddController(root, kind);
-        return root;
-    }
-
     internal static HeadlessHost Start(CreatureKind kind, string scene, bool challenge = true)
     {
         var store = new Dictionary<string, int>
@@ -44,7 +22,7 @@ public class CreatureInCityTests
             [SavedKeys.ChallengeMode] = challenge ? 1 : 0,
             [SavedKeys.CurrentLevelOf(kind)] = 1,
         };
-        var host = new HeadlessHost(StomptownGame.CreateDefinition(Catalog()), new HeadlessOptions { StartScene = scene, Store = store });
+        var host = new HeadlessHost(StomptownGame.CreateDefinition(GameCatalog.Create()), new HeadlessOptions { StartScene = scene, Store = store });
         host.Step(2);
         return host;
     }
