@@ -77,7 +77,8 @@ public static class CreatureSetup
 
         // The cartoon city freezes the creature's height: gravity would only press it into the street
         // and its friction would hold the creature back. Death switches gravity back on.
-        if (ProgressStore.GetInt(SavedKeys.Env1) == 1) body.UseGravity = false;
+        var cartoon = ProgressStore.GetInt(SavedKeys.Env1) == 1;
+        if (cartoon) body.UseGravity = false;
 
         var animator = creatureRoot.GetComponent<Animator>() ?? creatureRoot.AddComponent<Animator>();
         // A creature that brings its own states keeps them; its first state is where it walks.
@@ -113,10 +114,14 @@ public static class CreatureSetup
         var input = creatureRoot.AddComponent<DinoInput>();
         input.m_Character = controller;
 
-        var climb = creatureRoot.AddComponent<StairClimb>();
-        // Just in front of the feet, outside the body, so the probes never see the creature itself.
-        climb.stepRayLower = Child(root, "StepRayLower", new Vector3(0f, 0.05f, front + 0.05f)).GameObject;
-        climb.stepRayUpper = Child(root, "StepRayUpper", new Vector3(0f, 0.35f, front + 0.05f)).GameObject;
+        // The cartoon city holds the creature at one height, so there is no climbing to do there.
+        if (!cartoon)
+        {
+            var climb = creatureRoot.AddComponent<StairClimb>();
+            // Just in front of the feet, outside the body, so the probes never see the creature itself.
+            climb.stepRayLower = Child(root, "StepRayLower", new Vector3(0f, 0.05f, front + 0.05f)).GameObject;
+            climb.stepRayUpper = Child(root, "StepRayUpper", new Vector3(0f, 0.35f, front + 0.05f)).GameObject;
+        }
 
         var view = creatureRoot.AddComponent<CreatureCamera>();
         view.BaseHeight = height;
@@ -133,11 +138,14 @@ public static class CreatureSetup
 
     private static int GroundMask() => GameLayers.GroundMask;
 
+    // The hit volume is a trigger: a solid volume switched on inside a wall would be pushed out of it,
+    // and the creature with it. What it meets hears of it as a trigger entered by a "Head".
     private static GameObject HitVolume(Transform root, GameObject? given, Transform? striking, CreatureKind kind, float height, float front)
     {
         if (given is not null && given.GetComponent<BoxCollider>() is { } givenBox)
         {
             givenBox.Enabled = false;
+            givenBox.IsTrigger = true;
             // A gorilla's blow lands with its fist, not its head: the volume rides on the punching arm.
             if (kind == CreatureKind.Gorilla && striking is not null)
             {
@@ -154,6 +162,7 @@ public static class CreatureSetup
         var hit = new GameObject(HitName) { Tag = "Head", Layer = root.GameObject.Layer };
         var box = hit.AddComponent<BoxCollider>();
         box.Enabled = false;
+        box.IsTrigger = true;
         if (striking is not null)
         {
             // Where the blow lands: past the jaws of a biter, at the knuckles of a gorilla's fist.
