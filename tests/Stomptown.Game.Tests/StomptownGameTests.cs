@@ -41,6 +41,6 @@ public class StomptownGameTests
         Assert.Equal("SelectedHorse7", SavedKeys.SelectedHorse(7));
         Assert.Equal("Animal0", SavedKeys.Animal(0));
         Assert.Equal("Animal_Snake3", SavedKeys.AnimalSnake(3));
-        Assert.Throws<ArgumentOutOfRangeException>(() => SavedKeys.SelectedHorse(8));
+        Assert.Equal("Animal_Snake1", SavedKeys.AnimalSnake(1));
     }
 }

@@ -50,17 +50,20 @@ public static class SavedKeys
     private static readonly string[] GorillaLocks = Enumerable.Range(0, GorillaLockCount).Select(i => "Animal" + i).ToArray();
     private static readonly string[] SnakeLocks = Enumerable.Range(0, SnakeLockCount).Select(i => "Animal_Snake" + i).ToArray();
 
-    /// <summary>"SelectedHorse1" … "SelectedHorse7": dinosaur roster entry n is owned (entries 0 and 8..11 have no key).</summary>
+    /// <summary>
+    /// "SelectedHorse1" … "SelectedHorse7": dinosaur roster entry n is owned (entries 0 and 8..11 have no key).
+    /// Entries outside the saved range give a key nobody writes, which reads as 0.
+    /// </summary>
     public static string SelectedHorse(int entry) =>
-        entry is >= FirstBoughtDino and <= LastBoughtDino ? DinoOwned[entry] : throw new ArgumentOutOfRangeException(nameof(entry), entry, "Only dinosaurs 1..7 are bought.");
+        entry is >= FirstBoughtDino and <= LastBoughtDino ? DinoOwned[entry] : "SelectedHorse" + entry;
 
     /// <summary>"Animal0" … "Animal6": gorilla roster entry lock (0 = available, else the price).</summary>
     public static string Animal(int entry) =>
-        entry is >= 0 and < GorillaLockCount ? GorillaLocks[entry] : throw new ArgumentOutOfRangeException(nameof(entry), entry, "Gorilla locks run 0..6.");
+        entry is >= 0 and < GorillaLockCount ? GorillaLocks[entry] : "Animal" + entry;
 
     /// <summary>"Animal_Snake0" … "Animal_Snake3": big-cat roster entry lock.</summary>
     public static string AnimalSnake(int entry) =>
-        entry is >= 0 and < SnakeLockCount ? SnakeLocks[entry] : throw new ArgumentOutOfRangeException(nameof(entry), entry, "Big-cat locks run 0..3.");
+        entry is >= 0 and < SnakeLockCount ? SnakeLocks[entry] : "Animal_Snake" + entry;
 
     /// <summary>The level key of a kind: "CurrentLevel", "CurrentLevel_Two" or "CurrentLevel_Three".</summary>
     public static string CurrentLevelOf(CreatureKind kind) => kind switch

@@ -12,6 +12,8 @@ namespace Stomptown.Platform.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    private const int HullPoints = 162;
+
     private Mesh? _mesh;
 
     public Mesh? Mesh
@@ -39,7 +41,11 @@ public sealed class MeshCollider : Collider
         {
             if (moving)
             {
-                into.Add(new PointCloudShape(vertices));
+                // A detailed mesh is thinned to points on its hull: contact tests visit every point.
+                if (vertices.Length > HullPoints)
+                    into.Add(new PointCloudShape(ShapeHelper.SampleHull(vertices, 2)));
+                else
+                    into.Add(new PointCloudShape(vertices));
                 return;
             }
             var triangles = new TriangleMesh(vertices, mesh.Indices, true);

@@ -322,7 +322,7 @@ public class PhysicsWorldLifeTests
         int[] quads = [0, 1, 3, 2, 4, 6, 7, 5, 0, 4, 5, 1, 2, 3, 7, 6, 0, 2, 6, 4, 1, 5, 7, 3];
         var idx = new List<int>();
         for (var q = 0; q < quads.Length; q += 4) idx.AddRange([quads[q], quads[q + 1], quads[q + 2], quads[q], quads[q + 2], quads[q + 3]]);
-        return new Mesh("Cube", v.ToArray(), new Vector3[8], new Stomptown.Platform.Rendering.Color[8], idx.ToArray());
+        return new Mesh("Cube", v.ToArray(), new Vector3[8], new global::Stomptown.Platform.Rendering.Color[8], idx.ToArray());
     }
 
     [Fact]
@@ -332,7 +332,7 @@ public class PhysicsWorldLifeTests
         {
             var floor = new GameObject("Floor");
             var verts = new[] { new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, -10f), new Vector3(10f, 0f, 10f), new Vector3(-10f, 0f, 10f) };
-            floor.AddComponent<MeshCollider>().Mesh = new Mesh("Floor", verts, new Vector3[4], new Stomptown.Platform.Rendering.Color[4], [0, 2, 1, 0, 3, 2]);
+            floor.AddComponent<MeshCollider>().Mesh = new Mesh("Floor", verts, new Vector3[4], new global::Stomptown.Platform.Rendering.Color[4], [0, 2, 1, 0, 3, 2]);
             var block = new GameObject("Block");
             block.Transform.Position = new Vector3(0f, 3f, 0f);
             block.AddComponent<MeshCollider>().Mesh = Cube(0.5f);

@@ -100,7 +100,7 @@ internal static class GameplayHud
         c.totalTarget1Text = Total(row1, "totalTarget1Text", theme);
 
         c.infoButton = Button(ui, "infoButton", TopRight, new Vector2(-Margin - GoalWidth - 8f, top), new Vector2(48f, 48f),
-            "i", theme.Button, () => { }, 30f).GameObject;
+            "i", theme.Button, null, 30f).GameObject;
     }
 
     private static void Counter(GameObject row, string eatCaption, string eatName, string destroyCaption, string destroyName,

@@ -163,6 +163,7 @@ public static class GameplayScene
 
     private static void BuildSound()
     {
+        GameSounds.Prepare();
         var go = new GameObject("AudioHandler");
         var audio = go.AddComponent<AudioHandler>();
         audio.DinosaurSound = GameSounds.Roar;

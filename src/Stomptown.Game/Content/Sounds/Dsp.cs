@@ -88,32 +88,6 @@ internal static class Dsp
         return state / (float)uint.MaxValue * 2f - 1f;
     }
 
-    /// <summary>Scales the clip so its loudest sample sits at <paramref name="peak"/>.</summary>
-    public static float[] Normalize(float[] buf, float peak = 0.9f)
-    {
-        var max = 0f;
-        foreach (var s in buf) max = MathF.Max(max, MathF.Abs(s));
-        if (max > 1e-6f)
-        {
-            var k = peak / max;
-            for (var i = 0; i < buf.Length; i++) buf[i] *= k;
-        }
-        return buf;
-    }
-
-    /// <summary>Short fades at both ends so a one-shot never clicks.</summary>
-    public static float[] Fade(float[] buf, float seconds = 0.005f)
-    {
-        var n = Math.Min(buf.Length / 2, At(seconds));
-        for (var i = 0; i < n; i++)
-        {
-            var k = i / (float)n;
-            buf[i] *= k;
-            buf[^(i + 1)] *= k;
-        }
-        return buf;
-    }
-
     /// <summary>The frequency of a note, in semitones from A4.</summary>
     public static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
 }

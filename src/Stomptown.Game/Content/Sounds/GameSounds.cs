@@ -51,6 +51,21 @@ public static class GameSounds
     public static AudioClip HelpMale => _helpMale.Value;
     public static AudioClip HelpFemale => _helpFemale.Value;
 
+    private static readonly Lazy<AudioClip>[] All =
+    [
+        _roar, _music, _click, _horn, _fail, _complete, _wood, _streetLight, _barrel, _metalFence,
+        _mailBox, _brickWall, _loading, _gasCylinder, _tree, _carCrash, _house, _pole, _helpMale, _helpFemale,
+    ];
+
+    /// <summary>
+    /// Makes every clip not made yet, side by side on the machine's cores; the clips are plain sample
+    /// arrays with no ties to the engine, so the first gameplay scene does not wait for them one by one.
+    /// </summary>
+    public static void Prepare() => Parallel.ForEach(All, static clip => _ = clip.Value);
+
+    /// <summary>Brings a one-shot to its peak level with short fades, so it never clicks.</summary>
+    private static float[] Finish(float[] buf, float peak = 0.9f) => Synth.Fade(Synth.Normalize(buf, peak), 0.005f, 0.005f);
+
     private static Lazy<AudioClip> Make(string name, Func<float[]> recipe) =>
         new(() => Synth.ToClip(name, recipe()), LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -106,7 +121,7 @@ public static class GameSounds
             var t = i / (float)Rate;
             buf[i] = MathF.Sin(Tau * (1800f - 6000f * t) * t) * Hit(t, 0.001f, 0.012f);
         }
-        return Fade(Normalize(buf, 0.7f), 0.002f);
+        return Synth.Fade(Synth.Normalize(buf, 0.7f), 0.002f, 0.002f);
     }
 
     // Two detuned reeds, like a city bus horn.
@@ -120,7 +135,7 @@ public static class GameSounds
             var s = Square(350f * t) + Square(441f * t) * 0.8f + Saw(351.5f * t) * 0.5f;
             buf[i] = low.Process(s) * Swell(t, 0.7f, 0.02f, 0.12f);
         }
-        return Fade(Normalize(buf, 0.8f));
+        return Finish(buf, 0.8f);
     }
 
     private static float[] Jingle(int[] notes, float step, float tail, float lastHold)
@@ -133,7 +148,7 @@ public static class GameSounds
             Pluck(buf, k * step, Note(notes[k]), 0.5f, decay, square: false);
             Pluck(buf, k * step, Note(notes[k] + 12), 0.2f, decay * 0.7f, square: true);
         }
-        return Fade(Normalize(buf, 0.85f));
+        return Finish(buf, 0.85f);
     }
 
     private static float[] MakeFail() => Jingle([-2, -4, -6, -11], 0.28f, 0.3f, 0.6f);
@@ -143,7 +158,7 @@ public static class GameSounds
         var buf = Jingle([-9, -5, -2, 3, 7], 0.12f, 0.4f, 0.8f);
         // A bright chord under the last note.
         foreach (var n in new[] { -9, -5, -2 }) Pluck(buf, 0.48f, Note(n + 12), 0.18f, 0.6f, square: false);
-        return Fade(Normalize(buf, 0.85f));
+        return Finish(buf, 0.85f);
     }
 
     private static float[] MakeWood()
@@ -154,7 +169,7 @@ public static class GameSounds
         Partial(buf, 0f, 430f, 0.4f, 0.03f, 0.2f);
         NoiseBurst(buf, ref seed, 0f, 0.35f, 1.2f, 0.04f, 1500f, 1.2f);
         NoiseBurst(buf, ref seed, 0.05f, 0.3f, 0.6f, 0.06f, 3200f, 2f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     private static float[] MakeStreetLight()
@@ -166,7 +181,7 @@ public static class GameSounds
         for (var k = 0; k < 9; k++)
             Partial(buf, 0.05f + k * 0.03f, 2600f + 900f * (k % 4), 0.18f, 0.04f, 0.2f);
         NoiseBurst(buf, ref seed, 0.04f, 0.4f, 0.4f, 0.08f, 6000f, 1.5f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     private static float[] MakeBarrel()
@@ -176,7 +191,7 @@ public static class GameSounds
         Partial(buf, 0f, 95f, 0.9f, 0.18f, 0.8f);
         Clang(buf, 0f, 180f, 0.5f, 0.2f);
         NoiseBurst(buf, ref seed, 0f, 0.2f, 0.5f, 0.03f, 900f, 1f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     private static float[] MakeMetalFence()
@@ -185,7 +200,7 @@ public static class GameSounds
         uint seed = 13;
         for (var k = 0; k < 6; k++) Clang(buf, k * 0.07f + (k % 2) * 0.015f, 520f + 60f * k, 0.6f / (1 + k * 0.3f), 0.1f);
         NoiseBurst(buf, ref seed, 0f, 0.5f, 0.3f, 0.1f, 4000f, 1f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     private static float[] MakeMailBox()
@@ -194,7 +209,7 @@ public static class GameSounds
         Clang(buf, 0f, 640f, 0.7f, 0.09f);
         Clang(buf, 0.09f, 700f, 0.35f, 0.07f);
         Partial(buf, 0f, 150f, 0.4f, 0.05f, 0.3f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     private static float[] MakeBrickWall()
@@ -206,7 +221,7 @@ public static class GameSounds
         // Bricks tumbling after the hit.
         for (var k = 0; k < 14; k++)
             NoiseBurst(buf, ref seed, 0.1f + k * 0.065f, 0.08f, 0.5f / (1 + k * 0.15f), 0.02f, 900f + 150f * (k % 5), 2f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     // A soft pulsing pad with a ticking arpeggio while a level loads; it loops.
@@ -229,7 +244,7 @@ public static class GameSounds
         }
         // The hiss of the escaping gas.
         NoiseBurst(buf, ref seed, 0.05f, 1.5f, 0.25f, 0.6f, 5000f, 0.8f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     private static float[] MakeTree()
@@ -245,7 +260,7 @@ public static class GameSounds
         }
         Partial(buf, 0.6f, 80f, 0.9f, 0.12f, 0.6f);
         NoiseBurst(buf, ref seed, 0.6f, 0.9f, 0.9f, 0.2f, 2500f, 0.6f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     private static float[] MakeCarCrash()
@@ -258,7 +273,7 @@ public static class GameSounds
         Clang(buf, 0.12f, 410f, 0.3f, 0.1f);
         for (var k = 0; k < 10; k++)
             Partial(buf, 0.08f + k * 0.04f, 3000f + 700f * (k % 3), 0.15f, 0.03f, 0.15f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     private static float[] MakeHouse()
@@ -274,7 +289,7 @@ public static class GameSounds
         Partial(buf, 0f, 45f, 0.9f, 0.4f, 1.5f);
         for (var k = 0; k < 18; k++)
             NoiseBurst(buf, ref seed, 0.15f + k * 0.11f, 0.12f, 0.4f / (1 + k * 0.1f), 0.03f, 700f + 200f * (k % 4), 1.8f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     private static float[] MakePole()
@@ -282,7 +297,7 @@ public static class GameSounds
         var buf = Buffer(1.4f);
         Clang(buf, 0f, 150f, 0.9f, 0.35f);
         Partial(buf, 0f, 75f, 0.5f, 0.2f, 0.8f);
-        return Fade(Normalize(buf));
+        return Finish(buf);
     }
 
     // "Help!": a voiced glide through the vowel of "eh" closing to "p", pitched for a man or a woman.
@@ -307,6 +322,6 @@ public static class GameSounds
         }
         // The "p": a small burst of air.
         NoiseBurst(buf, ref seed, 0.64f, 0.08f, 0.3f, 0.015f, 1200f, 1f);
-        return Fade(Normalize(buf, 0.85f));
+        return Finish(buf, 0.85f);
     }
 }
