@@ -31,8 +31,7 @@ internal static class BuildingMeshes
                     bodyH = floors * floorH;
                     b.AddBevelBox(At(new Vector3(0, bodyH * 0.5f, 0)), new Vector3(w, bodyH, d), 0.6f, facade);
                     var r = d * 0.5f;
-                    var m = Matrix4x4.CreateScale(1f, 0.55f, 1f) * Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(w * 0.5f + 0.4f, bodyH - 0.2f, 0);
-                    b.AddCylinder(m, r + 0.4f, r + 0.4f, w + 0.8f, 14, roof, roof * 0.85f, smooth: true);
+                    Arch(b, new Vector3(-w * 0.5f - 0.3f, bodyH - 0.1f, 0), w + 0.6f, d + 0.8f, r * 0.75f, roof);
                     b.AddBevelBox(At(new Vector3(w * 0.25f, bodyH + r * 0.55f, -d * 0.15f)), new Vector3(1.2f, 2.4f, 1.2f), 0.2f, Color.FromHex("#d9534f"));
                     ToonWindows(b, s, rng, w, d, 0f, floors, floorH);
                     Door(b, s, d, rng);
@@ -193,6 +192,21 @@ internal static class BuildingMeshes
         b.AddExtrusion(m, prism, w + 0.6f, roof, roof, capBottom: true);
         b.AddBox(At(new Vector3(0, h * 0.35f, d * 0.5f + 0.05f)), new Vector3(w * 0.35f, h * 0.7f, 0.1f), s.Toon ? Color.FromHex("#ffffff") : Color.FromHex("#4a4d50"));
         return new Result(b.ToMesh(name), new Vector3(w, h + d * 0.3f, d));
+    }
+
+    /// <summary>A rounded roof: a half-ellipse across the depth, run along the width from <paramref name="start"/>.</summary>
+    private static void Arch(MeshBuilder b, Vector3 start, float length, float span, float rise, Color color)
+    {
+        var outline = new List<Vector2>();
+        const int steps = 10;
+        for (var k = 0; k <= steps; k++)
+        {
+            var a = MathF.PI * k / steps;
+            outline.Add(new Vector2(MathF.Cos(a) * span * 0.5f, MathF.Sin(a) * rise));
+        }
+        // The outline lies in (z, y); the extrusion runs along x.
+        var m = new Matrix4x4(0, 0, 1, 0, 1, 0, 0, 0, 0, 1, 0, 0, start.X, start.Y, start.Z, 1);
+        b.AddExtrusion(m, outline, length, color, color * 0.9f, capBottom: true);
     }
 
     // ---- Facade details ----------------------------------------------------------------------

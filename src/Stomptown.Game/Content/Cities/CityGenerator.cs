@@ -160,11 +160,27 @@ public sealed class CityGenerator
             ColliderSize = new Vector3(half * 2f + 60f, 1f, half * 2f + 60f),
             ColliderCenter = new Vector3(0, -0.5f, 0),
         });
+        // Asphalt only where the streets are, and the outskirts only outside the city: every ground
+        // pixel is drawn once, which matters on a software rasteriser.
         var road = new MeshBuilder();
-        road.AddPlane(Matrix4x4.Identity, half * 2f, half * 2f, _s.Road);
+        var w = _s.StreetWidth;
+        for (var k = 0; k <= _s.Blocks; k++)
+        {
+            var line = StreetLine(k);
+            road.AddPlane(new Vector3(line, 0, 0), w, half * 2f, _s.Road);
+            for (var seg = 0; seg < _s.Blocks; seg++)
+            {
+                var mid = (StreetLine(seg) + StreetLine(seg + 1)) * 0.5f;
+                road.AddPlane(new Vector3(mid, 0, line), _s.Pitch - w, w, _s.Road);
+            }
+        }
         AddStatic("Ground", "Road", Vector3.Zero, road.ToMesh(_s.Key + "_Road"), GameLayers.Ground);
         var far = new MeshBuilder();
-        far.AddPlane(At(new Vector3(0, -0.03f, 0)), 1600f, 1600f, _s.Outskirts);
+        const float reach = 800f;
+        far.AddPlane(new Vector3(0, -0.02f, half + reach * 0.5f), half * 2f + reach * 2f, reach, _s.Outskirts);
+        far.AddPlane(new Vector3(0, -0.02f, -half - reach * 0.5f), half * 2f + reach * 2f, reach, _s.Outskirts);
+        far.AddPlane(new Vector3(half + reach * 0.5f, -0.02f, 0), reach, half * 2f, _s.Outskirts);
+        far.AddPlane(new Vector3(-half - reach * 0.5f, -0.02f, 0), reach, half * 2f, _s.Outskirts);
         AddStatic("Ground", "Outskirts", Vector3.Zero, far.ToMesh(_s.Key + "_Outskirts"), GameLayers.Ground);
 
         // Markings per street line: centre dashes between crossings, zebra stripes at every crossing.
@@ -209,8 +225,18 @@ public sealed class CityGenerator
         var b = new MeshBuilder();
         var size = _s.BlockSize;
         var h = _s.CurbHeight;
-        b.AddBox(At(new Vector3(0, h * 0.5f, 0)), new Vector3(size, h, size), _s.SidewalkEdge, _s.Sidewalk, _s.SidewalkEdge, skipBottom: true);
         var inner = size - 2f * _s.SidewalkWidth;
+        var half = size * 0.5f;
+        var sw = _s.SidewalkWidth;
+        // The sidewalk ring and its curb faces; the block's own surface fills the middle.
+        b.AddPlane(new Vector3(0, h, half - sw * 0.5f), size, sw, _s.Sidewalk);
+        b.AddPlane(new Vector3(0, h, -half + sw * 0.5f), size, sw, _s.Sidewalk);
+        b.AddPlane(new Vector3(half - sw * 0.5f, h, 0), sw, inner, _s.Sidewalk);
+        b.AddPlane(new Vector3(-half + sw * 0.5f, h, 0), sw, inner, _s.Sidewalk);
+        b.AddQuadXY(At(new Vector3(0, h * 0.5f, half)), size, h, _s.SidewalkEdge);
+        b.AddQuadXY(At(new Vector3(0, h * 0.5f, -half), 180f), size, h, _s.SidewalkEdge);
+        b.AddQuadXY(At(new Vector3(half, h * 0.5f, 0), 90f), size, h, _s.SidewalkEdge);
+        b.AddQuadXY(At(new Vector3(-half, h * 0.5f, 0), -90f), size, h, _s.SidewalkEdge);
         var top = kind switch
         {
             BlockKind.Park => _s.Grass,
@@ -219,7 +245,7 @@ public sealed class CityGenerator
             BlockKind.Yard => Color.FromHex(_s.Toon ? "#d9d2c0" : "#5b5955"),
             _ => _s.Lot,
         };
-        b.AddPlane(new Vector3(0, h + 0.02f, 0), inner, inner, top);
+        if (kind != BlockKind.Plaza) b.AddPlane(new Vector3(0, h, 0), inner, inner, top);
         if (kind == BlockKind.Park)
         {
             b.AddPlane(new Vector3(0, h + 0.04f, 0), 3f, inner, _s.Sidewalk);
@@ -236,7 +262,7 @@ public sealed class CityGenerator
             var tile = inner / 7f;
             for (var x = 0; x < 7; x++)
             for (var z = 0; z < 7; z++)
-                if ((x + z) % 2 == 0) b.AddPlane(new Vector3(-inner * 0.5f + tile * (x + 0.5f), h + 0.04f, -inner * 0.5f + tile * (z + 0.5f)), tile * 0.92f, tile * 0.92f, _s.PlazaAccent);
+                b.AddPlane(new Vector3(-inner * 0.5f + tile * (x + 0.5f), h, -inner * 0.5f + tile * (z + 0.5f)), tile, tile, (x + z) % 2 == 0 ? _s.PlazaAccent : _s.Plaza);
         }
         else if (kind == BlockKind.Corn)
         {
@@ -428,7 +454,7 @@ public sealed class CityGenerator
             var to = StreetLine(seg + 1) - w * 0.5f - 6f;
             for (var t = from + 2.5f; t < to - 2.5f; t += 7f)
             {
-                if (_rng.NextDouble() > (_s.Toon ? 0.35 : 0.5)) continue;
+                if (_rng.NextDouble() > (_s.Toon ? 0.3 : 0.38)) continue;
                 var offset = side * (w * 0.5f - 1.4f);
                 var p = axis == 0 ? new Vector3(line + offset, 0f, t) : new Vector3(t, 0f, line + offset);
                 var yaw = axis == 0 ? (side > 0 ? 0f : 180f) : (side > 0 ? 270f : 90f);
@@ -458,9 +484,9 @@ public sealed class CityGenerator
             for (var k = 0; k < 40; k++)
             {
                 var a = MathF.Tau * k / 40f + (float)_rng.NextDouble() * 0.1f;
-                var r = half + 40f + (float)_rng.NextDouble() * 60f;
-                var rad = 25f + (float)_rng.NextDouble() * 30f;
-                var p = new Vector3(MathF.Cos(a) * r, -rad * 0.55f, MathF.Sin(a) * r);
+                var r = half + 80f + (float)_rng.NextDouble() * 80f;
+                var rad = 25f + (float)_rng.NextDouble() * 25f;
+                var p = new Vector3(MathF.Cos(a) * r, -rad * 0.6f, MathF.Sin(a) * r);
                 b.AddSphere(At(p, scale: new Vector3(1.4f, 0.9f, 1.4f)), rad, 6, 14, Color.Lerp(_s.GrassDark, _s.Grass, (float)_rng.NextDouble()));
             }
             for (var k = 0; k < 50; k++)

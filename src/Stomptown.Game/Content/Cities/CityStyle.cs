@@ -64,8 +64,8 @@ internal sealed record CityStyle
         Lot = Color.FromHex("#7fd65a"),
         Grass = Color.FromHex("#6fd24a"),
         GrassDark = Color.FromHex("#4cb83a"),
-        Plaza = Color.FromHex("#ffd6e6"),
-        PlazaAccent = Color.FromHex("#ff8fb8"),
+        Plaza = Color.FromHex("#fff1b8"),
+        PlazaAccent = Color.FromHex("#ffb877"),
         Outskirts = Color.FromHex("#8fe06a"),
         Facades =
         [
@@ -94,7 +94,7 @@ internal sealed record CityStyle
         FogColor = Color.FromHex("#bfe9ff"),
         FogStart = 260f,
         FogEnd = 520f,
-        PropDrawDistance = 260f,
+        PropDrawDistance = 130f,
     };
 
     public static readonly CityStyle UrbanCity = new()
@@ -140,6 +140,6 @@ internal sealed record CityStyle
         FogColor = Color.FromHex("#8e9aa6"),
         FogStart = 120f,
         FogEnd = 330f,
-        PropDrawDistance = 200f,
+        PropDrawDistance = 120f,
     };
 }

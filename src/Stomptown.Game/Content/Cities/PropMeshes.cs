@@ -61,18 +61,18 @@ internal sealed class PropMeshes
         switch (v)
         {
             case 0: // lollipop
-                b.AddSphere(At(new Vector3(0, 4f, 0)), 1.9f, 6, 10, g);
-                b.AddSphere(At(new Vector3(0.6f, 4.9f, 0.4f)), 1.0f, 4, 8, g * 1.1f);
+                b.AddSphere(At(new Vector3(0, 4f, 0)), 1.9f, 4, 8, g);
+                b.AddSphere(At(new Vector3(0.6f, 4.9f, 0.4f)), 1.0f, 3, 6, g * 1.1f);
                 break;
             case 1: // stacked blobs
-                b.AddSphere(At(new Vector3(0, 3.4f, 0), scale: new Vector3(1.6f, 1.1f, 1.6f)), 1.2f, 5, 10, g);
-                b.AddSphere(At(new Vector3(0, 4.6f, 0), scale: new Vector3(1.2f, 1f, 1.2f)), 1.1f, 5, 10, g * 1.08f);
-                b.AddSphere(At(new Vector3(0, 5.6f, 0)), 0.7f, 4, 8, g * 1.15f);
+                b.AddSphere(At(new Vector3(0, 3.4f, 0), scale: new Vector3(1.6f, 1.1f, 1.6f)), 1.2f, 4, 8, g);
+                b.AddSphere(At(new Vector3(0, 4.6f, 0), scale: new Vector3(1.2f, 1f, 1.2f)), 1.1f, 4, 8, g * 1.08f);
+                b.AddSphere(At(new Vector3(0, 5.6f, 0)), 0.7f, 3, 6, g * 1.15f);
                 break;
             default: // cone fir, rounded
-                b.AddCylinder(At(new Vector3(0, 1.8f, 0)), 2.0f, 0.0f, 2.6f, 10, g, smooth: false);
-                b.AddCylinder(At(new Vector3(0, 3.2f, 0)), 1.5f, 0.0f, 2.4f, 10, g * 1.08f);
-                b.AddCylinder(At(new Vector3(0, 4.4f, 0)), 1.0f, 0.0f, 2.0f, 10, g * 1.16f);
+                b.AddCylinder(At(new Vector3(0, 1.8f, 0)), 2.0f, 0.0f, 2.6f, 8, g);
+                b.AddCylinder(At(new Vector3(0, 3.2f, 0)), 1.5f, 0.0f, 2.4f, 8, g * 1.08f);
+                b.AddCylinder(At(new Vector3(0, 4.4f, 0)), 1.0f, 0.0f, 2.0f, 8, g * 1.16f);
                 break;
         }
         return new Prop(CityPropNames.Tree, b.ToMesh("ToonTree" + v), new Vector3(1.2f, 5.5f, 1.2f));
@@ -86,9 +86,9 @@ internal sealed class PropMeshes
         if (v == 0)
         {
             var g = H("#3e5a32");
-            b.AddSphere(At(new Vector3(0, 4.8f, 0), scale: new Vector3(1.3f, 1f, 1.2f)), 1.8f, 5, 8, g);
-            b.AddSphere(At(new Vector3(0.7f, 5.8f, -0.3f)), 1.2f, 4, 7, g * 1.1f);
-            b.AddSphere(At(new Vector3(-0.8f, 4.4f, 0.5f)), 1.1f, 4, 7, g * 0.9f);
+            b.AddSphere(At(new Vector3(0, 4.8f, 0), scale: new Vector3(1.3f, 1f, 1.2f)), 1.8f, 4, 7, g);
+            b.AddSphere(At(new Vector3(0.7f, 5.8f, -0.3f)), 1.2f, 3, 6, g * 1.1f);
+            b.AddSphere(At(new Vector3(-0.8f, 4.4f, 0.5f)), 1.1f, 3, 6, g * 0.9f);
         }
         else
         {
@@ -111,8 +111,8 @@ internal sealed class PropMeshes
         b.AddBevelBox(At(new Vector3(0, 0.85f, 0)), new Vector3(1.9f, 0.9f, len), 0.35f, body);
         if (v == 0)
         {
-            b.AddSphereBand(At(new Vector3(0, 1.25f, -0.2f), scale: new Vector3(0.85f, 0.75f, 1.2f)), 1f, 4, 12, body, 0f, MathF.PI * 0.5f);
-            b.AddSphereBand(At(new Vector3(0, 1.27f, -0.2f), scale: new Vector3(0.8f, 0.68f, 1.12f)), 1.02f, 3, 12, glass, MathF.PI * 0.18f, MathF.PI * 0.42f);
+            b.AddSphereBand(At(new Vector3(0, 1.25f, -0.2f), scale: new Vector3(0.85f, 0.75f, 1.2f)), 1f, 3, 10, body, 0f, MathF.PI * 0.5f);
+            b.AddSphereBand(At(new Vector3(0, 1.27f, -0.2f), scale: new Vector3(0.8f, 0.68f, 1.12f)), 1.02f, 1, 10, glass, MathF.PI * 0.22f, MathF.PI * 0.4f);
         }
         else
         {
@@ -122,7 +122,7 @@ internal sealed class PropMeshes
         for (var sz = -1; sz <= 1; sz += 2)
         {
             var m = At(new Vector3(sx * 0.9f, 0.45f, sz * len * 0.3f), rollDeg: 90f);
-            b.AddCylinder(m * Matrix4x4.CreateTranslation(0, 0, 0), 0.45f, 0.45f, 0.35f, 10, tyre, H("#dddddd"));
+            b.AddCylinder(m, 0.45f, 0.45f, 0.35f, 6, tyre, H("#dddddd"));
         }
         b.AddBox(At(new Vector3(0.55f, 0.9f, len * 0.5f)), new Vector3(0.35f, 0.25f, 0.06f), H("#fff7a8"));
         b.AddBox(At(new Vector3(-0.55f, 0.9f, len * 0.5f)), new Vector3(0.35f, 0.25f, 0.06f), H("#fff7a8"));
@@ -155,7 +155,7 @@ internal sealed class PropMeshes
         }
         for (var sx = -1; sx <= 1; sx += 2)
         for (var sz = -1; sz <= 1; sz += 2)
-            b.AddCylinder(At(new Vector3(sx * 0.92f - (sx > 0 ? 0.22f : 0f) + (sx < 0 ? 0f : 0f), 0.36f, sz * len * 0.32f), rollDeg: 90f) , 0.36f, 0.36f, 0.22f, 8, tyre, H("#555555"));
+            b.AddCylinder(At(new Vector3(sx * 0.92f - (sx > 0 ? 0.22f : 0f) + (sx < 0 ? 0f : 0f), 0.36f, sz * len * 0.32f), rollDeg: 90f) , 0.36f, 0.36f, 0.22f, 6, tyre, H("#555555"));
         b.AddBox(At(new Vector3(0, 0.55f, len * 0.5f)), new Vector3(1.5f, 0.14f, 0.05f), H("#e8e4d0"));
         b.AddBox(At(new Vector3(0, 0.6f, -len * 0.5f)), new Vector3(1.5f, 0.12f, 0.05f), H("#8a1c1c"));
         return new Prop(CityPropNames.Car, b.ToMesh("UrbanCar" + v), new Vector3(1.9f, v == 2 ? 2.4f : 1.7f, len));
@@ -165,10 +165,10 @@ internal sealed class PropMeshes
     {
         var b = new MeshBuilder();
         var pole = H("#2a9df4");
-        b.AddCylinder(Matrix4x4.Identity, 0.3f, 0.25f, 0.4f, 8, pole);
-        b.AddCylinder(Matrix4x4.Identity, 0.12f, 0.1f, 4.2f, 8, pole);
-        b.AddSphere(At(new Vector3(0, 4.5f, 0)), 0.45f, 5, 10, H("#fff6b0"));
-        b.AddCylinder(At(new Vector3(0, 4.85f, 0)), 0.5f, 0.0f, 0.35f, 10, H("#ff5c8a"));
+        b.AddCylinder(Matrix4x4.Identity, 0.3f, 0.25f, 0.4f, 6, pole, capBottom: false);
+        b.AddCylinder(Matrix4x4.Identity, 0.12f, 0.1f, 4.2f, 6, pole, capBottom: false, capTop: false);
+        b.AddSphere(At(new Vector3(0, 4.5f, 0)), 0.45f, 4, 7, H("#fff6b0"));
+        b.AddCylinder(At(new Vector3(0, 4.85f, 0)), 0.5f, 0.0f, 0.35f, 7, H("#ff5c8a"));
         return new Prop(CityPropNames.StreetLight, b.ToMesh("ToonLamp"), new Vector3(0.5f, 5f, 0.5f));
     }
 
@@ -204,11 +204,11 @@ internal sealed class PropMeshes
         var rail = toon ? H("#f2f2f2") : H("#6a4c32");
         b.AddBox(At(new Vector3(0, 0.35f, -0.04f)), new Vector3(2.5f, 0.1f, 0.05f), rail);
         b.AddBox(At(new Vector3(0, 0.8f, -0.04f)), new Vector3(2.5f, 0.1f, 0.05f), rail);
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 5; i++)
         {
-            var x = -1.05f + i * 0.42f;
-            b.AddBox(At(new Vector3(x, 0.55f, 0)), new Vector3(0.16f, 1.1f, 0.05f), wood);
-            if (toon) b.AddCylinder(At(new Vector3(x, 1.1f, 0), pitchDeg: 0f), 0.08f, 0f, 0.15f, 4, wood);
+            var x = -1.0f + i * 0.5f;
+            b.AddBox(At(new Vector3(x, 0.55f, 0)), new Vector3(0.18f, 1.1f, 0.05f), wood);
+            if (toon) b.AddCylinder(At(new Vector3(x, 1.1f, 0)), 0.11f, 0f, 0.15f, 3, wood, capBottom: false);
         }
         return new Prop(CityPropNames.WoodFence, b.ToMesh(toon ? "ToonWoodFence" : "UrbanWoodFence"), new Vector3(2.5f, 1.2f, 0.25f));
     }
@@ -222,9 +222,8 @@ internal sealed class PropMeshes
         b.AddBox(At(new Vector3(1.25f, 0.85f, 0)), new Vector3(0.08f, 1.7f, 0.08f), post);
         b.AddBox(At(new Vector3(0, 1.66f, 0)), new Vector3(2.5f, 0.06f, 0.06f), post);
         b.AddBox(At(new Vector3(0, 0.1f, 0)), new Vector3(2.5f, 0.06f, 0.06f), post);
-        for (var i = 0; i < 9; i++)
-            b.AddBox(At(new Vector3(-1.0f + i * 0.25f, 0.88f, 0)), new Vector3(0.03f, 1.5f, 0.03f), mesh);
-        b.AddBox(At(new Vector3(0, 0.88f, 0)), new Vector3(2.5f, 0.03f, 0.03f), mesh);
+        // The wire mesh as one thin panel: a fence shows as a grey screen from a giant's height anyway.
+        b.AddBox(At(new Vector3(0, 0.88f, 0)), new Vector3(2.42f, 1.5f, 0.02f), mesh);
         return new Prop(CityPropNames.MetalFence, b.ToMesh(toon ? "ToonMetalFence" : "UrbanMetalFence"), new Vector3(2.6f, 1.7f, 0.2f));
     }
 
@@ -340,16 +339,24 @@ internal sealed class PropMeshes
         var stalk = H("#7bb33a");
         var leaf = H("#5e9e2e");
         var cob = H("#ffd23f");
-        var spots = new[] { new Vector2(0, 0), new Vector2(0.5f, 0.3f), new Vector2(-0.45f, 0.35f), new Vector2(0.3f, -0.45f), new Vector2(-0.35f, -0.4f) };
+        var spots = new[] { new Vector2(0, 0), new Vector2(0.5f, 0.3f), new Vector2(-0.45f, 0.35f), new Vector2(0.1f, -0.5f) };
         for (var i = 0; i < spots.Length; i++)
         {
             var p = new Vector3(spots[i].X, 0, spots[i].Y);
             var h = 2.0f + 0.15f * (i % 3);
-            b.AddCylinder(At(p), 0.06f, 0.04f, h, 4, stalk);
-            b.AddBox(At(p + new Vector3(0.25f, h * 0.55f, 0), rollDeg: -35f, yawDeg: i * 70f), new Vector3(0.6f, 0.04f, 0.14f), leaf);
-            b.AddBox(At(p + new Vector3(-0.2f, h * 0.75f, 0), rollDeg: 35f, yawDeg: i * 50f), new Vector3(0.55f, 0.04f, 0.12f), leaf);
-            b.AddCylinder(At(p + new Vector3(0.08f, h * 0.6f, 0), rollDeg: -15f), 0.08f, 0.05f, 0.35f, 5, cob);
-            b.AddCylinder(At(p + new Vector3(0, h, 0)), 0.1f, 0f, 0.25f, 4, H("#d9b84a"));
+            b.AddCylinder(At(p), 0.07f, 0.04f, h, 3, stalk, capBottom: false, capTop: false);
+            // Leaves as two-sided blades.
+            foreach (var (y, yaw, len) in new[] { (0.5f, i * 70f, 0.7f), (0.75f, i * 70f + 150f, 0.6f) })
+            {
+                var m = At(p + new Vector3(0, h * y, 0), yawDeg: yaw, rollDeg: -40f) * Matrix4x4.Identity;
+                var a = new Vector3(0, 0, -0.08f);
+                var c = new Vector3(len, 0, 0);
+                var d = new Vector3(0, 0, 0.08f);
+                b.AddTriangle(m, a, c, d, leaf, Vector3.UnitY);
+                b.AddTriangle(m, a, c, d, leaf * 0.85f, -Vector3.UnitY);
+            }
+            b.AddCylinder(At(p + new Vector3(0.08f, h * 0.6f, 0), rollDeg: -15f), 0.09f, 0.05f, 0.35f, 4, cob, capBottom: false);
+            b.AddCylinder(At(p + new Vector3(0, h, 0)), 0.1f, 0f, 0.25f, 3, H("#d9b84a"), capBottom: false);
         }
         return new Prop(CityPropNames.Corn, b.ToMesh("CornClump"), new Vector3(1.4f, 2.2f, 1.4f));
     }
