@@ -138,6 +138,7 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         InstancesDrawn = 0;
         TrianglesDrawn = 0;
+        _trianglesAtFlush = 0;
         _frame++;
         var world = RenderWorld.Of(engine);
         world.UpdateResting();
@@ -200,14 +201,22 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.EnableShader(_merged!.Shader.Id);
             SetUniforms(_merged, world.Sun, v, viewProj);
-            foreach (var chunk in _visibleChunks) DrawMerged(chunk);
+            foreach (var chunk in _visibleChunks)
+            {
+                DrawMerged(chunk);
+                FlushNowAndThen();
+            }
         }
         if (_activeGroups.Count > 0)
         {
             Rlgl.EnableShader(_instanced!.Shader.Id);
             SetUniforms(_instanced, world.Sun, v, viewProj);
             UploadInstances();
-            foreach (var g in _activeGroups) DrawMesh(g.Mesh, g.Lit, g.Offset, g.Items.Count);
+            foreach (var g in _activeGroups)
+            {
+                DrawMesh(g.Mesh, g.Lit, g.Offset, g.Items.Count);
+                FlushNowAndThen();
+            }
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -222,6 +231,8 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (FlushEveryTriangles > 0) GlFlush.Now();
+        _trianglesAtFlush = TrianglesDrawn;
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
@@ -321,6 +332,18 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetUniform(p.FogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
         Rlgl.SetUniform(p.ViewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
         p.CurrentLit = -1;
+    }
+
+    /// <summary>Triangles queued between flushes: enough to keep the rasteriser's threads busy, few enough to overlap.</summary>
+    public int FlushEveryTriangles { get; set; } = 30000;
+
+    private long _trianglesAtFlush;
+
+    private void FlushNowAndThen()
+    {
+        if (FlushEveryTriangles <= 0 || TrianglesDrawn - _trianglesAtFlush < FlushEveryTriangles) return;
+        _trianglesAtFlush = TrianglesDrawn;
+        GlFlush.Now();
     }
 
     private unsafe void DrawMerged(StaticChunk chunk)
