@@ -30,7 +30,7 @@ public sealed class MinimapPainter
         var proj = ViewMath.Orthographic(span, span, 1f, EyeHeight * 2f);
         int ix = (int)x, iy = (int)y, isz = (int)size;
         _renderer.DrawView(RenderWorld.Of(engine), engine,
-            new RenderView(view, proj, eye, ix, iy, isz, isz, overlay.Background, EyeHeight * 2f, Fog: false, Particles: false));
+            new RenderView(view, proj, eye, ix, iy, isz, isz, overlay.Background, EyeHeight * 2f, Fog: false, Particles: false, MinDynamicSize: span / 40f));
 
         var half = size * 0.5f;
         var mid = new Vector2(x + half, y + half);

@@ -15,6 +15,11 @@ public sealed class MeshRenderer : Component
     // Bookkeeping owned by RenderWorld.
     internal int DynamicSlot = -1;
     internal StaticChunk? Chunk;
+    internal System.Numerics.Matrix4x4 LastWorld;
+    internal int StillFrames;
+
+    /// <summary>A dynamic renderer that has not moved for a while and is drawn merged with its resting neighbours.</summary>
+    public bool IsResting => !_isStatic && Chunk is not null;
 
     public Mesh? Mesh
     {
@@ -101,5 +106,6 @@ public sealed class MeshRenderer : Component
         _world = null;
         DynamicSlot = -1;
         Chunk = null;
+        StillFrames = 0;
     }
 }
