@@ -82,6 +82,26 @@ public static class WalkBench
     }
 
     /// <summary>
+    /// The same scenes drawn in a window (skipped without a display). The desktop frame loop has no
+    /// per-frame hook yet, so the creature stands where it spawned; <see cref="Steer"/> is the hook to call
+    /// once there is one.
+    /// </summary>
+    public static void RunRendered(TextWriter output)
+    {
+        foreach (var (scene, label) in new[] { ("Game", "cartoon city"), ("Game1", "realistic city") })
+        {
+            var store = new Dictionary<string, int>
+            {
+                [SavedKeys.DinoMode] = 1,
+                [scene == "Game" ? SavedKeys.Env1 : SavedKeys.Env2] = 1,
+                [SavedKeys.CurrentLevel] = 4,
+            };
+            Stomptown.Platform.Desktop.DesktopBenchmarks.SceneFrames(output, $"  {label} with the dinosaur (rendered)",
+                StomptownGame.CreateDefinition(Catalog()), scene, store);
+        }
+    }
+
+    /// <summary>
     /// The route at <paramref name="seconds"/> into it: walk ahead weaving left and right, sprint for a
     /// stretch every eight seconds, and press the attack button every two seconds (it is locked
     /// between). Feeds the named input the keyboard would, so any host can drive it.
