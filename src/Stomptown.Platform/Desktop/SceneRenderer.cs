@@ -124,7 +124,7 @@ public sealed class SceneRenderer : IDisposable
     public bool Ready => _ready;
 
     /// <summary>Things smaller than this on screen (pixels tall) are not drawn: a city's far fences cost triangles and show nothing.</summary>
-    public float MinimumPixelSize { get; set; } = 10f;
+    public float MinimumPixelSize { get; set; } = 16f;
 
     /// <summary>Draw calls, instances and triangles of the last frame (all views).</summary>
     public int DrawCalls { get; private set; }
@@ -335,7 +335,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Triangles queued between flushes: enough to keep the rasteriser's threads busy, few enough to overlap.</summary>
-    public int FlushEveryTriangles { get; set; } = 30000;
+    public int FlushEveryTriangles { get; set; } = 15000;
 
     private long _trianglesAtFlush;
 
