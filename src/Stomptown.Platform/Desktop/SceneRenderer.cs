@@ -246,8 +246,10 @@ public sealed class SceneRenderer : IDisposable
     private void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, float far, float minSize, float sizeCull)
     {
         _visibleChunks.Clear();
-        foreach (var chunk in world.Chunks)
+        var chunks = world.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
         {
+            var chunk = chunks[i];
             if (chunk.Merged is null) continue;
             var limit = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance, far) : far;
             if (sizeCull > 0) limit = MathF.Min(limit, chunk.MemberSize * sizeCull);
