@@ -6,6 +6,7 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
     ["platform"] = o =>
     {
         CoreBench.Run(o);
+        PhysicsBench.Run(o);
         AudioBench.Run(o);
     },
 };

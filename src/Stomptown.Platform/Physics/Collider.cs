@@ -1,3 +1,5 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Stomptown.Platform.Core;
 
 namespace Stomptown.Platform.Physics;
@@ -5,7 +7,83 @@ namespace Stomptown.Platform.Physics;
 /// <summary>Base of every collider. Without a rigid body on the object or a parent, the collider is static.</summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+
+    /// <summary>A trigger gets no collision response; it reports OnTriggerEnter and OnTriggerExit instead.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Wanted) GameObject.Engine.Physics.OnTriggerFlagChanged(this);
+        }
+    }
 
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    // Physics bookkeeping, owned by PhysicsWorld.
+    internal PhysicsBody? Body;
+    internal List<RigidBodyShape> Shapes = new();
+    internal Matrix4x4 ShapeMatrix;
+    internal bool ShapesInPlace;
+    internal int SyncedVersion = int.MinValue;
+    internal bool Wanted;
+    internal bool Dirty;
+    internal bool ShapeStale;
+    internal int Id;
+
+    protected internal override void OnEnable()
+    {
+        Wanted = true;
+        GameObject.Engine.Physics.MarkDirty(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Wanted = false;
+        GameObject.Engine.Physics.MarkDirty(this);
+    }
+
+    protected internal override void OnCloned(Component original, CloneMap map)
+    {
+        // A copy starts outside the world with shapes of its own.
+        Body = null;
+        Shapes = new List<RigidBodyShape>();
+        Wanted = Dirty = false;
+        SyncedVersion = int.MinValue;
+        Id = 0;
+    }
+
+    /// <summary>A size or centre changed: build the shapes again at the next step.</summary>
+    internal void ShapeChanged()
+    {
+        if (!Wanted || GameObject is null) return;
+        ShapeStale = true;
+        GameObject.Engine.Physics.MarkDirty(this);
+    }
+
+    /// <summary>Where the base shape sits in the collider's own space (its centre, and the capsule's axis).</summary>
+    internal virtual Matrix4x4 LocalShapeMatrix => Matrix4x4.Identity;
+
+    /// <summary>
+    /// Builds this collider's shapes in body space. <paramref name="toBody"/> maps the shape's own space
+    /// into the body; a moving body gets shapes that can follow a new matrix in place.
+    /// </summary>
+    internal abstract void BuildShapes(in Matrix4x4 toBody, bool moving, List<RigidBodyShape> into, out bool inPlace);
+
+    /// <summary>The base shape placed by <paramref name="m"/>: bare when it is the identity, else wrapped.</summary>
+    internal static RigidBodyShape Place(RigidBodyShape shape, in Matrix4x4 m, bool moving, out bool inPlace)
+    {
+        if (JitterMath.NearlyIdentity(m))
+        {
+            inPlace = false;
+            return shape;
+        }
+        inPlace = moving;
+        return new TransformedShape(shape, JitterMath.J(m.Translation), JitterMath.Linear(m));
+    }
+
+    internal static float Positive(float v) => float.IsFinite(v) && v > 1e-3f ? v : 1e-3f;
 }

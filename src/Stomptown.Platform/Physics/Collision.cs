@@ -19,7 +19,12 @@ public sealed class Collision
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    /// <summary>A point where the two touch, in world space.</summary>
     public Vector3 Point { get; }
+
+    /// <summary>The contact normal, pointing from the other side towards this one.</summary>
     public Vector3 Normal { get; }
+
+    /// <summary>The other side's velocity relative to this side when the contact began (or ended).</summary>
     public Vector3 RelativeVelocity { get; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using Stomptown.Platform.Core;
 
 namespace Stomptown.Platform.Physics;
@@ -7,25 +8,98 @@ namespace Stomptown.Platform.Physics;
 public sealed class Rigidbody : Component
 {
     private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private RigidbodyConstraints _constraints;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
 
-    public bool IsKinematic { get; set; }
-    public bool UseGravity { get; set; } = true;
-    public RigidbodyConstraints Constraints { get; set; }
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (Body is { } b) GameObject.Engine.Physics.ApplyMotion(this, b);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is { } b) b.Jitter.AffectedByGravity = value;
+        }
+    }
+
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            if (Body is { } b) GameObject.Engine.Physics.ApplyMotion(this, b);
+        }
+    }
+
+    /// <summary>Linear drag per second, as scene data gives it: 0 coasts, larger values slow the body faster.</summary>
     public float Drag { get; set; }
     public float AngularDrag { get; set; } = 0.05f;
 
     public float Mass
     {
         get => _mass;
-        set => _mass = float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
+        set
+        {
+            _mass = float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
+            if (Body is { } b) GameObject.Engine.Physics.MarkMassDirty(b);
+        }
     }
 
-    public Vector3 Velocity { get; set; }
-    public Vector3 AngularVelocity { get; set; }
+    public Vector3 Velocity
+    {
+        get => Body is { } b ? JitterMath.N(b.Jitter.Velocity) : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Body is { } b)
+            {
+                b.Jitter.Velocity = JitterMath.J(value);
+                b.Jitter.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Radians per second about each world axis.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is { } b ? JitterMath.N(b.Jitter.AngularVelocity) : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Body is { } b)
+            {
+                b.Jitter.AngularVelocity = JitterMath.J(value);
+                b.Jitter.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>True while the body takes part in the simulation and is awake.</summary>
+    public bool IsAwake => Body is { } b && b.Jitter.IsActive;
 
     /// <summary>Forces gathered since the last physics step, applied by it.</summary>
     internal Vector3 PendingForce;
     internal Vector3 PendingImpulse;
+
+    // Physics bookkeeping, owned by PhysicsWorld.
+    internal PhysicsBody? Body;
+    internal bool Removing;
+    internal bool Dirty;
+    internal bool MoveRequested;
 
     public Vector3 Position
     {
@@ -41,6 +115,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z)) return;
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; break;
@@ -50,6 +125,69 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public void MovePosition(Vector3 position) => Position = position;
-    public void MoveRotation(Quaternion rotation) => Rotation = rotation;
+    /// <summary>Moves the body to <paramref name="position"/> during the next step, sweeping what is in the way.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        Position = position;
+        MoveRequested = true;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        Rotation = rotation;
+        MoveRequested = true;
+    }
+
+    public void WakeUp() => Body?.Jitter.SetActivationState(true);
+
+    protected internal override void OnEnable()
+    {
+        Removing = false;
+        GameObject.Engine.Physics.MarkDirty(this);
+    }
+
+    protected internal override void OnDisable() => GameObject.Engine.Physics.MarkDirty(this);
+
+    protected internal override void OnDestroy()
+    {
+        // The colliders stay behind as scenery, where the body left them.
+        Removing = true;
+        GameObject.Engine.Physics.MarkDirty(this);
+    }
+
+    protected internal override void OnCloned(Component original, CloneMap map)
+    {
+        Body = null;
+        Removing = Dirty = MoveRequested = false;
+        if (original is Rigidbody o)
+        {
+            _velocity = o.Velocity;
+            _angularVelocity = o.AngularVelocity;
+        }
+    }
+
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    internal void KeepVelocities()
+    {
+        if (Body is not { } b) return;
+        _velocity = JitterMath.N(b.Jitter.Velocity);
+        _angularVelocity = JitterMath.N(b.Jitter.AngularVelocity);
+    }
+
+    internal MotionAxes AllowedAxes
+    {
+        get
+        {
+            var axes = MotionAxes.All;
+            if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+            if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+            if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+            if ((_constraints & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+            if ((_constraints & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+            if ((_constraints & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+            return axes;
+        }
+    }
 }

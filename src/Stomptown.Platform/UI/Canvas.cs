@@ -5,7 +5,7 @@ namespace Stomptown.Platform.UI;
 
 /// <summary>
 /// The root of a UI tree, laid out at 1280 x 720 and scaled to fit the window (letterboxed).
-/// Canvases draw over the 3D scene in rising sort order; equal orders draw in the order they were enabled.
+/// Canvases draw over the 3D scene in rising sort order; equal orders draw in the order they were first enabled.
 /// A canvas nested under another one is a tree of its own.
 /// </summary>
 public sealed class Canvas : Component

@@ -78,6 +78,12 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Whether the pointer is over a UI element (so the game leaves that press to the UI).</summary>
     public bool IsPointerOverUi => _hit is not null;
 
+    /// <summary>
+    /// Whether the pointer is held after going down on a UI element, wherever it is now: a thumb dragging the
+    /// joystick out of its ring still belongs to the UI, not to the world.
+    /// </summary>
+    public bool IsPointerCaptured => _pressTarget is not null;
+
     /// <summary>Canvas units for a window pixel position.</summary>
     public Vector2 ToCanvas(Vector2 windowPixels)
     {
@@ -112,7 +118,8 @@ public sealed class UiSystem : IFrameSystem
     internal void AddCanvas(Canvas canvas)
     {
         if (_canvases.Contains(canvas)) return;
-        canvas.EnableSequence = ++_enableSequence;
+        // The first enable fixes its place among equal sort orders; hiding and showing it keeps that place.
+        if (canvas.EnableSequence == 0) canvas.EnableSequence = ++_enableSequence;
         _canvases.Add(canvas);
     }
 

@@ -35,7 +35,7 @@ internal static class UiTree
             if (comp.IsDestroyed) continue;
             switch (comp)
             {
-                case Canvas:
+                case Canvas { Enabled: true }:
                     // A nested canvas draws on its own, in its own sort order.
                     return;
                 case RectTransform r:

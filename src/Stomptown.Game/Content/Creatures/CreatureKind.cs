@@ -1,0 +1,8 @@
+namespace Stomptown.Game.Content.Creatures;
+
+public enum CreatureKind
+{
+    Dinosaur,
+    Gorilla,
+    BigCat,
+}

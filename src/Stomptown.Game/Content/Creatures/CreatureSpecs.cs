@@ -1,0 +1,138 @@
+using Stomptown.Platform.Rendering;
+using static Stomptown.Game.Content.Creatures.CreatureFeatures;
+
+namespace Stomptown.Game.Content.Creatures;
+
+/// <summary>
+/// Every creature behind an address key. Each has its own silhouette: the dinosaurs by body plan
+/// and add-ons, the gorillas by fur, back, chest, face and build, the cats by coat.
+/// </summary>
+public static class CreatureSpecs
+{
+    private static Color H(string hex) => Color.FromHex(hex);
+
+    public static readonly IReadOnlyList<CreatureSpec> Dinosaurs =
+    [
+        // Tyrannosaurus: the big head, the tiny arms.
+        new() { Key = "Player1GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.1f, BodyLength = 1.7f, BodyWidth = 0.85f, BodyHeight = 0.9f, BodyPitch = 8f,
+            NeckLength = 0.35f, NeckRadius = 0.3f, NeckPitch = 28f, HeadLength = 0.85f, HeadWidth = 0.5f, HeadHeight = 0.5f,
+            TailLength = 1.9f, TailRadius = 0.3f, TailSegments = 4, LegRadius = 0.17f, ArmLength = 0.35f, ArmRadius = 0.06f,
+            Skin = H("#3f9b3a"), Belly = H("#d9e8a0"), Accent = H("#2a6b28"), Features = Teeth | BackSpikes },
+        // Raptor: slim, striped, quick.
+        new() { Key = "Player3GP", Kind = CreatureKind.Dinosaur, HipHeight = 0.95f, BodyLength = 1.2f, BodyWidth = 0.5f, BodyHeight = 0.55f, BodyPitch = 5f,
+            NeckLength = 0.5f, NeckRadius = 0.14f, NeckPitch = 45f, HeadLength = 0.55f, HeadWidth = 0.26f, HeadHeight = 0.26f,
+            TailLength = 1.7f, TailRadius = 0.17f, TailSegments = 5, LegRadius = 0.1f, ArmLength = 0.5f, ArmRadius = 0.05f,
+            Skin = H("#e07a2e"), Belly = H("#f5d7a1"), Accent = H("#5a3020"), Features = Teeth | Stripes | Quills | LongClaws },
+        // Triceratops: frill and three horns on four legs.
+        new() { Key = "Player4GP", Kind = CreatureKind.Dinosaur, FourLegged = true, HipHeight = 0.95f, BodyLength = 2.1f, BodyWidth = 1.1f, BodyHeight = 1.0f,
+            NeckLength = 0.3f, NeckRadius = 0.35f, NeckPitch = -5f, HeadLength = 0.8f, HeadWidth = 0.55f, HeadHeight = 0.55f,
+            TailLength = 1.0f, TailRadius = 0.3f, TailSegments = 3, LegRadius = 0.19f,
+            Skin = H("#4f7fbf"), Belly = H("#b9cde8"), Accent = H("#f2a33a"), Features = Frill | ThreeHorns },
+        // Stegosaurus: plates along the back, spikes on the tail.
+        new() { Key = "Player5GP", Kind = CreatureKind.Dinosaur, FourLegged = true, HipHeight = 0.9f, BodyLength = 2.0f, BodyWidth = 0.95f, BodyHeight = 1.0f, BodyPitch = -6f,
+            NeckLength = 0.45f, NeckRadius = 0.22f, NeckPitch = -12f, HeadLength = 0.5f, HeadWidth = 0.28f, HeadHeight = 0.28f,
+            TailLength = 1.6f, TailRadius = 0.3f, TailSegments = 4, LegRadius = 0.17f,
+            Skin = H("#8a9a3a"), Belly = H("#e0e2a8"), Accent = H("#d6452f"), Features = Plates },
+        // Spinosaurus: the great sail and a long snout.
+        new() { Key = "Player6GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.05f, BodyLength = 1.8f, BodyWidth = 0.75f, BodyHeight = 0.8f, BodyPitch = 6f,
+            NeckLength = 0.5f, NeckRadius = 0.22f, NeckPitch = 35f, HeadLength = 0.95f, HeadWidth = 0.34f, HeadHeight = 0.34f,
+            TailLength = 2.0f, TailRadius = 0.26f, TailSegments = 5, LegRadius = 0.15f, ArmLength = 0.55f, ArmRadius = 0.08f,
+            Skin = H("#2f8f8a"), Belly = H("#c8ece0"), Accent = H("#e8463c"), Features = Teeth | Sail },
+        // Brachiosaurus: the long neck that sees over rooftops.
+        new() { Key = "Player8GP", Kind = CreatureKind.Dinosaur, FourLegged = true, HipHeight = 1.0f, BodyLength = 1.7f, BodyWidth = 0.95f, BodyHeight = 0.95f, BodyPitch = 10f,
+            NeckLength = 1.3f, NeckRadius = 0.2f, NeckPitch = 52f, HeadLength = 0.42f, HeadWidth = 0.26f, HeadHeight = 0.26f,
+            TailLength = 1.5f, TailRadius = 0.26f, TailSegments = 4, LegRadius = 0.18f,
+            Skin = H("#b98a5a"), Belly = H("#f0dcc0"), Accent = H("#8a5a3a"), Features = Spots },
+        // Ankylosaurus: flat, armoured, a club on the tail.
+        new() { Key = "Player9GP", Kind = CreatureKind.Dinosaur, FourLegged = true, HipHeight = 0.85f, BodyLength = 2.1f, BodyWidth = 1.4f, BodyHeight = 0.95f,
+            NeckLength = 0.25f, NeckRadius = 0.28f, NeckPitch = -5f, HeadLength = 0.55f, HeadWidth = 0.55f, HeadHeight = 0.38f,
+            TailLength = 1.5f, TailRadius = 0.24f, TailSegments = 3, LegRadius = 0.17f,
+            Skin = H("#7a5a3a"), Belly = H("#d8c4a0"), Accent = H("#d8c8a8"), Features = Armor | TailClub },
+        // Parasaurolophus: the long swept-back crest.
+        new() { Key = "Player10GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.05f, BodyLength = 1.6f, BodyWidth = 0.75f, BodyHeight = 0.85f, BodyPitch = 12f,
+            NeckLength = 0.55f, NeckRadius = 0.2f, NeckPitch = 40f, HeadLength = 0.55f, HeadWidth = 0.3f, HeadHeight = 0.3f,
+            TailLength = 1.6f, TailRadius = 0.26f, TailSegments = 4, LegRadius = 0.16f, ArmLength = 0.55f, ArmRadius = 0.07f,
+            Skin = H("#f2c53d"), Belly = H("#fff2c0"), Accent = H("#e0592a"), Features = TubeCrest | Stripes },
+        // Carnotaurus: a short red brute with bull horns.
+        new() { Key = "Player11GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.1f, BodyLength = 1.6f, BodyWidth = 0.75f, BodyHeight = 0.8f, BodyPitch = 6f,
+            NeckLength = 0.35f, NeckRadius = 0.26f, NeckPitch = 25f, HeadLength = 0.6f, HeadWidth = 0.45f, HeadHeight = 0.45f,
+            TailLength = 1.8f, TailRadius = 0.26f, TailSegments = 4, LegRadius = 0.15f, ArmLength = 0.2f, ArmRadius = 0.05f,
+            Skin = H("#b8322c"), Belly = H("#f0b090"), Accent = H("#2a1a1a"), Features = Teeth | BrowHorns | BackSpikes },
+        // Pachycephalosaurus: the dome-headed rammer.
+        new() { Key = "Player12GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.0f, BodyLength = 1.3f, BodyWidth = 0.7f, BodyHeight = 0.8f, BodyPitch = 15f,
+            NeckLength = 0.4f, NeckRadius = 0.2f, NeckPitch = 35f, HeadLength = 0.5f, HeadWidth = 0.42f, HeadHeight = 0.4f,
+            TailLength = 1.4f, TailRadius = 0.22f, TailSegments = 4, LegRadius = 0.15f, ArmLength = 0.35f, ArmRadius = 0.06f,
+            Skin = H("#7a4fa8"), Belly = H("#e0d0f0"), Accent = H("#c9a0ff"), Features = Dome },
+        // Dilophosaurus: lime with a twin crest.
+        new() { Key = "Player13GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.0f, BodyLength = 1.4f, BodyWidth = 0.6f, BodyHeight = 0.65f, BodyPitch = 8f,
+            NeckLength = 0.55f, NeckRadius = 0.17f, NeckPitch = 40f, HeadLength = 0.6f, HeadWidth = 0.3f, HeadHeight = 0.3f,
+            TailLength = 1.8f, TailRadius = 0.2f, TailSegments = 5, LegRadius = 0.12f, ArmLength = 0.45f, ArmRadius = 0.05f,
+            Skin = H("#8ccf3a"), Belly = H("#f0f5c0"), Accent = H("#e8463c"), Features = Teeth | TwinCrest | Spots },
+        // Therizinosaurus: tall, feathered, with scythe claws.
+        new() { Key = "Player14GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.15f, BodyLength = 1.3f, BodyWidth = 0.85f, BodyHeight = 1.0f, BodyPitch = 30f,
+            NeckLength = 0.7f, NeckRadius = 0.17f, NeckPitch = 30f, HeadLength = 0.4f, HeadWidth = 0.26f, HeadHeight = 0.26f,
+            TailLength = 1.0f, TailRadius = 0.24f, TailSegments = 3, LegRadius = 0.17f, ArmLength = 0.8f, ArmRadius = 0.08f,
+            Skin = H("#3a4a6a"), Belly = H("#c8d0e0"), Accent = H("#f2f2f2"), Features = LongClaws | Quills | Crown },
+    ];
+
+    public static readonly IReadOnlyList<CreatureSpec> Gorillas =
+    [
+        Gorilla("Gorilla1GP", 1.0f, H("#2b2b2e"), H("#4a4a50"), H("#5a4a44"), SilverBack, H("#b8b8c0")),
+        Gorilla("Gorilla2GP", 0.92f, H("#4a3426"), H("#8a6a50"), H("#6a5040"), None, H("#6a5040")),
+        Gorilla("Gorilla3GP", 1.08f, H("#1e1e22"), H("#3a3a40"), H("#404048"), SilverBack, H("#e0e0e8")),
+        Gorilla("Gorilla4GP", 1.0f, H("#6a3a20"), H("#c88a50"), H("#8a5a3a"), Quills, H("#f2a33a")),
+        Gorilla("Gorilla5GP", 1.12f, H("#e8ecf2"), H("#a8c8e8"), H("#6a8ab0"), None, H("#e8ecf2")), // snow ape
+        Gorilla("Gorilla6GP", 0.95f, H("#2a2020"), H("#e85a2a"), H("#3a2a2a"), BrowHorns, H("#ff8a2a"), eye: H("#ff5a2a")), // lava ape
+        Gorilla("Gorilla7GP", 1.04f, H("#3a4a2a"), H("#7a8a5a"), H("#4a5a3a"), SilverBack, H("#9ab07a")), // jungle ape
+        Gorilla("Gorilla8GP", 1.0f, H("#c89a3a"), H("#f2dca0"), H("#8a6a3a"), None, H("#c89a3a")), // golden ape
+        Gorilla("Gorilla9GP", 1.15f, H("#3a3a48"), H("#6a6a80"), H("#505060"), SilverBack | BrowHorns, H("#9a9ab0")),
+        Gorilla("Gorilla10GP", 1.2f, H("#1a1a1a"), H("#5a4a40"), H("#3a3030"), SilverBack | Crown, H("#c8c8c8")), // king
+    ];
+
+    public static readonly IReadOnlyList<CreatureSpec> BigCats =
+    [
+        // Lion: tawny with a dark mane and a tufted tail.
+        new() { Key = "BigCat1GP", Kind = CreatureKind.BigCat, FourLegged = true, HipHeight = 1.0f, BodyLength = 1.7f, BodyWidth = 0.7f, BodyHeight = 0.75f,
+            NeckLength = 0.35f, NeckRadius = 0.24f, NeckPitch = 25f, HeadLength = 0.55f, HeadWidth = 0.5f, HeadHeight = 0.48f,
+            TailLength = 1.3f, TailRadius = 0.08f, TailSegments = 4, LegRadius = 0.13f,
+            Skin = H("#d9a05a"), Belly = H("#f2dcb0"), Accent = H("#7a4020"), Eye = H("#e8b030"), Features = Mane | TailTuft | Whiskers },
+        // Tiger: orange, black stripes, white belly.
+        new() { Key = "BigCat2GP", Kind = CreatureKind.BigCat, FourLegged = true, HipHeight = 1.0f, BodyLength = 1.9f, BodyWidth = 0.72f, BodyHeight = 0.75f,
+            NeckLength = 0.35f, NeckRadius = 0.24f, NeckPitch = 20f, HeadLength = 0.55f, HeadWidth = 0.5f, HeadHeight = 0.45f,
+            TailLength = 1.4f, TailRadius = 0.09f, TailSegments = 4, LegRadius = 0.14f,
+            Skin = H("#ec7d22"), Belly = H("#f8f0e0"), Accent = H("#1a1410"), Eye = H("#d8e040"), Features = Stripes | Whiskers },
+        // Panther: black and sleek with bright eyes.
+        new() { Key = "BigCat3GP", Kind = CreatureKind.BigCat, FourLegged = true, HipHeight = 0.95f, BodyLength = 1.8f, BodyWidth = 0.62f, BodyHeight = 0.68f,
+            NeckLength = 0.38f, NeckRadius = 0.2f, NeckPitch = 22f, HeadLength = 0.5f, HeadWidth = 0.42f, HeadHeight = 0.4f,
+            TailLength = 1.6f, TailRadius = 0.08f, TailSegments = 5, LegRadius = 0.12f,
+            Skin = H("#23232a"), Belly = H("#3a3a44"), Accent = H("#101014"), Eye = H("#b8f040"), Features = Spots | Whiskers },
+    ];
+
+    public static IEnumerable<CreatureSpec> All => Dinosaurs.Concat(Gorillas).Concat(BigCats);
+
+    public static CreatureSpec? Find(string key) => All.FirstOrDefault(s => s.Key == key);
+
+    private static CreatureSpec Gorilla(string key, float size, Color fur, Color chest, Color face, CreatureFeatures features, Color accent, Color? eye = null) => new CreatureSpec
+    {
+        Key = key,
+        Kind = CreatureKind.Gorilla,
+        HipHeight = 0.72f * size,
+        BodyLength = 0.7f * size,
+        BodyWidth = 0.95f * size,
+        BodyHeight = 0.95f * size,
+        NeckLength = 0.12f * size,
+        NeckRadius = 0.2f * size,
+        HeadLength = 0.42f * size,
+        HeadWidth = 0.44f * size,
+        HeadHeight = 0.42f * size,
+        TailSegments = 0,
+        TailLength = 0f,
+        LegRadius = 0.13f * size,
+        ArmRadius = 0.12f * size,
+        Skin = fur,
+        Belly = Color.Lerp(face, chest, 0.5f),
+        Accent = accent,
+        Eye = eye ?? H("#d8a040"),
+        Features = features,
+    };
+}

@@ -1,0 +1,22 @@
+using Stomptown.Game.Content.Cities;
+using Stomptown.Game.Content.Creatures;
+using Stomptown.Platform.Content;
+
+namespace Stomptown.Game.Content;
+
+/// <summary>
+/// Every addressed object of the game the content builds: the two gameplay cities and the
+/// creatures of the three rosters. Each builder makes a fresh object tree from cached meshes.
+/// </summary>
+public static class GameCatalog
+{
+    public static AddressCatalog Create() => Register(new AddressCatalog());
+
+    public static AddressCatalog Register(AddressCatalog catalog)
+    {
+        catalog.Add(CityGenerator.ToonKey, () => CityGenerator.Toon.Build());
+        catalog.Add(CityGenerator.UrbanKey, () => CityGenerator.Urban.Build());
+        foreach (var spec in CreatureSpecs.All) catalog.Add(spec.Key, () => CreatureFactory.Build(spec));
+        return catalog;
+    }
+}

@@ -1,0 +1,28 @@
+using Stomptown.Platform.Physics;
+
+namespace Stomptown.Game.Content;
+
+/// <summary>The game's physics layers. The creature's ground ray looks at <see cref="Ground"/> only.</summary>
+public static class GameLayers
+{
+    public const int Ground = 8;
+    public const int Player = 9;
+    public const int Props = 10;
+    public const int Buildings = 11;
+
+    public const string GroundName = "Ground";
+    public const string PlayerName = "Player";
+    public const string PropsName = "Props";
+    public const string BuildingsName = "Buildings";
+
+    public static int GroundMask => 1 << Ground;
+
+    /// <summary>Names the layers; safe to call any number of times.</summary>
+    public static void Register()
+    {
+        Layers.Define(Ground, GroundName);
+        Layers.Define(Player, PlayerName);
+        Layers.Define(Props, PropsName);
+        Layers.Define(Buildings, BuildingsName);
+    }
+}

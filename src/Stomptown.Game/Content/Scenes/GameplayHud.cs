@@ -1,0 +1,255 @@
+using System.Numerics;
+using Stomptown.Game.Content.Ui;
+using Stomptown.Game.LevelPlay;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Minimap;
+using Stomptown.Platform.Rendering;
+using Stomptown.Platform.UI;
+using static Stomptown.Game.Content.Ui.UiBuilder;
+
+namespace Stomptown.Game.Content.Scenes;
+
+/// <summary>
+/// The play HUD, the results and pause panels and the loading overlay of a gameplay scene, wired
+/// into the level controller. Layout (1280 x 720): energy and points top-left, score and level
+/// top-centre, minimap and goals top-right, joystick bottom-left, attack bottom-right.
+/// </summary>
+internal static class GameplayHud
+{
+    public const float MinimapSize = 184f;
+    public const float Margin = 16f;
+    public const float GoalWidth = 300f;
+
+    public static void Build(Game_Dailogue c, HudTheme theme, GameplayCity city)
+    {
+        var ui = Canvas("UIcanvas", 0);
+        c.UIcanvas = ui;
+        BuildBars(ui, c, theme);
+        BuildScore(ui, c, theme);
+        BuildGoals(ui, c, theme);
+        BuildControls(ui, c, theme);
+        BuildMinimap(ui, c, theme, city);
+        BuildSpriteSources(ui, c);
+
+        var message = Panel(ui, "messageText", Middle, new Vector2(0f, -170f), new Vector2(700f, 64f), theme.Negative.WithAlpha(0.92f), 20f);
+        Label(message.GameObject, "Text", Middle, Vector2.Zero, new Vector2(680f, 60f), "Out of energy! Eat someone or wait for it to refill.", 26f);
+        c.messageText = message.GameObject;
+        c.messageText.SetActive(false);
+        // Where the banner sits while a level plays; the results panels hide it.
+        c.ads = Group(ui, "ads", Bottom, new Vector2(0f, -Margin), new Vector2(320f, 50f));
+
+        var results = Canvas("ResultsCanvas", 20);
+        BuildCompletePanel(results, c, theme);
+        BuildFailedPanel(results, c, theme);
+        BuildPausePanel(results, c, theme);
+        BuildLoading(results, c, theme);
+    }
+
+    private static void BuildBars(GameObject ui, Game_Dailogue c, HudTheme theme)
+    {
+        var stamina = Image(ui, "StaminaBar", TopLeft, new Vector2(Margin, Margin), new Vector2(320f, 44f),
+            Color.White, HudSprites.StaminaFrame(CreatureKind.Dino));
+        c.StaminaBar = stamina.GameObject;
+        Image(stamina.GameObject, "EnergyIcon", Left, new Vector2(6f, 0f), new Vector2(34f, 34f), theme.Accent, SpriteFactory.Lightning(64));
+        var track = Image(stamina.GameObject, "EnergyTrack", Left, new Vector2(46f, 0f), new Vector2(262f, 26f),
+            new Color(0f, 0f, 0f, 0.45f), SpriteFactory.RoundedRect(64, 64, 12f));
+        var fill = Image(track.GameObject, "HealthBar", Left, new Vector2(2f, 0f), new Vector2(258f, 22f), Color.White, HudSprites.EnergyFill(CreatureKind.Dino));
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        c.HealthBar = fill;
+        Label(track.GameObject, "EnergyCaption", Middle, Vector2.Zero, new Vector2(250f, 26f), "ENERGY", 18f);
+
+        var points = Panel(ui, "pointsBar", TopLeft, new Vector2(Margin, Margin + 52f), new Vector2(200f, 40f), theme.Card);
+        c.pointsBar = points.GameObject;
+        Image(points.GameObject, "PointsIcon", Left, new Vector2(8f, 0f), new Vector2(28f, 28f), theme.Accent, SpriteFactory.Star(64));
+        c.pointsText = Label(points.GameObject, "pointsText", Left, new Vector2(44f, 0f), new Vector2(148f, 36f), "0 / 0", 24f, TextAlign.Left, theme.Text);
+    }
+
+    private static void BuildScore(GameObject ui, Game_Dailogue c, HudTheme theme)
+    {
+        var bar = Panel(ui, "ScoreBar", Top, new Vector2(0f, Margin), new Vector2(340f, 70f), theme.Card, 18f);
+        c.ScoreBar = bar.GameObject;
+        Image(bar.GameObject, "CoinIcon", Left, new Vector2(12f, 0f), new Vector2(46f, 46f), Color.White, SpriteFactory.Coin(64));
+        Label(bar.GameObject, "ScoreCaption", TopLeft, new Vector2(66f, 6f), new Vector2(150f, 20f), "COINS", 16f, TextAlign.Left, theme.Muted);
+        c.SText = Label(bar.GameObject, "SText", TopLeft, new Vector2(66f, 24f), new Vector2(160f, 40f), "0", 36f, TextAlign.Left, theme.Text);
+        var level = Panel(bar.GameObject, "LevelBadge", Right, new Vector2(-8f, 0f), new Vector2(92f, 56f), theme.Accent, 14f);
+        Label(level.GameObject, "LevelCaption", Top, new Vector2(0f, 4f), new Vector2(88f, 18f), "LEVEL", 15f, TextAlign.Center, theme.Text);
+        c.Level = Label(level.GameObject, "Level", Bottom, new Vector2(0f, -2f), new Vector2(88f, 36f), "1", 32f, TextAlign.Center, Color.White);
+    }
+
+    private static void BuildGoals(GameObject ui, Game_Dailogue c, HudTheme theme)
+    {
+        var top = Margin + MinimapSize + 10f;
+        var panel = Panel(ui, "levelingBar", TopRight, new Vector2(-Margin, top), new Vector2(GoalWidth, 124f), theme.Card);
+        c.levelingBar = panel.GameObject;
+        Label(panel.GameObject, "GoalCaption", TopLeft, new Vector2(14f, 6f), new Vector2(160f, 26f), "MISSION", 20f, TextAlign.Left, theme.Muted);
+
+        var row0 = Group(panel.GameObject, "checkTargets0", TopLeft, new Vector2(10f, 36f), new Vector2(GoalWidth - 20f, 38f));
+        var row1 = Group(panel.GameObject, "checkTargets1", TopLeft, new Vector2(10f, 78f), new Vector2(GoalWidth - 20f, 38f));
+        c.checkTargets = [row0, row1];
+        panel.GameObject.AddComponent<RowStack>().Rows = [row0.Rect(), row1.Rect()];
+
+        // Each row counts eaten victims in the first levels and destroyed radiation targets later on.
+        Counter(row0, "Animals eaten", "animalsText", "Radiation buses", "busesCountText", theme, out var animals, out var buses);
+        Counter(row1, "People eaten", "pedestriansText", "Radiation buildings", "buildingsCountText", theme, out var people, out var buildings);
+        c.animalsText = animals;
+        c.busesCountText = buses;
+        c.pedestriansText = people;
+        c.buildingsCountText = buildings;
+        c.totalTargetText = Total(row0, "totalTargetText", theme);
+        c.totalTarget1Text = Total(row1, "totalTarget1Text", theme);
+
+        c.infoButton = Button(ui, "infoButton", TopRight, new Vector2(-Margin - GoalWidth - 8f, top), new Vector2(48f, 48f),
+            "i", theme.Button, null, 30f).GameObject;
+    }
+
+    private static void Counter(GameObject row, string eatCaption, string eatName, string destroyCaption, string destroyName,
+        HudTheme theme, out Label eaten, out Label destroyed)
+    {
+        var goal = row.AddComponent<GoalRow>();
+        goal.eatGoal = Part(row, "EatGoal", eatCaption, eatName, theme, out eaten);
+        goal.destroyGoal = Part(row, "DestroyGoal", destroyCaption, destroyName, theme, out destroyed);
+        goal.destroyGoal.SetActive(false);
+    }
+
+    private static GameObject Part(GameObject row, string name, string caption, string countName, HudTheme theme, out Label count)
+    {
+        var part = Group(row, name, Left, Vector2.Zero, new Vector2(216f, 38f));
+        Image(part, "Dot", Left, new Vector2(2f, 0f), new Vector2(14f, 14f), theme.Accent, SpriteFactory.Circle(32));
+        Label(part, "Caption", Left, new Vector2(22f, 0f), new Vector2(150f, 34f), caption, 18f, TextAlign.Left, theme.Text);
+        count = Label(part, countName, Right, Vector2.Zero, new Vector2(44f, 34f), "0", 26f, TextAlign.Right, theme.Text);
+        return part;
+    }
+
+    private static Label Total(GameObject row, string name, HudTheme theme)
+    {
+        Label(row, "Slash", Right, new Vector2(-44f, 0f), new Vector2(20f, 34f), "/", 24f, TextAlign.Center, theme.Muted);
+        return Label(row, name, Right, new Vector2(-4f, 0f), new Vector2(40f, 34f), "0", 26f, TextAlign.Left, theme.Accent);
+    }
+
+    private static void BuildControls(GameObject ui, Game_Dailogue c, HudTheme theme)
+    {
+        var controls = Group(ui, "Controls", BottomLeft, new Vector2(40f, -40f), new Vector2(230f, 230f));
+        c.Controls = controls;
+        var stickBase = Image(controls, "Joystick", Middle, Vector2.Zero, new Vector2(200f, 200f), new Color(1f, 1f, 1f, 0.28f), SpriteFactory.Circle(128));
+        stickBase.RaycastTarget = true;
+        Image(stickBase.GameObject, "Rim", Middle, Vector2.Zero, new Vector2(200f, 200f), new Color(1f, 1f, 1f, 0.6f), SpriteFactory.Ring(128, 6f));
+        var knob = Image(stickBase.GameObject, "Knob", Middle, Vector2.Zero, new Vector2(86f, 86f), theme.Accent.WithAlpha(0.9f), SpriteFactory.Circle(96));
+        stickBase.GameObject.AddComponent<Joystick>().Knob = knob.GameObject.Rect();
+
+        c.PauseButton = Button(ui, "PauseButton", TopRight, new Vector2(-Margin - MinimapSize - 10f, Margin), new Vector2(60f, 60f),
+            "", theme.Button, null, 24f, SpriteFactory.Pause(64)).GameObject;
+    }
+
+    private static void BuildMinimap(GameObject ui, Game_Dailogue c, HudTheme theme, GameplayCity city)
+    {
+        // The overlay draws itself in its corner; the element keeps the same square for layout and clicks.
+        var map = Group(ui, "miniMap", TopRight, new Vector2(-Margin, Margin), new Vector2(MinimapSize, MinimapSize));
+        var overlay = map.AddComponent<MinimapOverlay>();
+        overlay.Corner = MinimapCorner.TopRight;
+        overlay.SizePixels = MinimapSize;
+        overlay.MarginPixels = Margin;
+        overlay.ViewSize = 150f;
+        overlay.FrameColor = theme.CardEdge;
+        overlay.Background = city == GameplayCity.Toon ? Color.FromHex("#7fc96b") : Color.FromHex("#2b3137");
+        c.miniMap = map;
+    }
+
+    /// <summary>Hidden images that only carry each kind's bar skins; the controller copies the played kind's.</summary>
+    private static void BuildSpriteSources(GameObject ui, Game_Dailogue c)
+    {
+        var holder = Group(ui, "BarSkins", TopLeft, Vector2.Zero, Vector2.Zero, active: false);
+        Image Skin(string name, Sprite sprite) => Image(holder, name, TopLeft, Vector2.Zero, new Vector2(96f, 32f), Color.White, sprite);
+        c.dinoStamina = Skin("dinoStamina", HudSprites.StaminaFrame(CreatureKind.Dino));
+        c.gorillaStamina = Skin("gorillaStamina", HudSprites.StaminaFrame(CreatureKind.Gorilla));
+        c.snakeStamina = Skin("snakeStamina", HudSprites.StaminaFrame(CreatureKind.Snake));
+        c.dinoBar = Skin("dinoBar", HudSprites.EnergyFill(CreatureKind.Dino));
+        c.gorillaBar = Skin("gorillaBar", HudSprites.EnergyFill(CreatureKind.Gorilla));
+        c.snakeBar = Skin("snakeBar", HudSprites.EnergyFill(CreatureKind.Snake));
+    }
+
+    // ---- Panels (inactive until a level ends or pauses) ----
+
+    private static GameObject Dimmer(GameObject canvas, string name, HudTheme theme)
+    {
+        var go = Fill(canvas, name);
+        var dim = go.AddComponent<Image>();
+        dim.Color = theme.Dim;
+        dim.RaycastTarget = true;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject Card(GameObject panel, string title, Color titleColor, HudTheme theme, float height = 420f)
+    {
+        var card = Panel(panel, "Card", Middle, Vector2.Zero, new Vector2(580f, height), theme.Card.WithAlpha(1f), 28f).GameObject;
+        card.GetComponent<Image>()!.RaycastTarget = true;
+        var ribbon = Panel(card, "Ribbon", Top, new Vector2(0f, -34f), new Vector2(460f, 76f), titleColor, 24f).GameObject;
+        Label(ribbon, "Title", Middle, Vector2.Zero, new Vector2(440f, 70f), title, 42f);
+        return card;
+    }
+
+    private static void BuildCompletePanel(GameObject canvas, Game_Dailogue c, HudTheme theme)
+    {
+        var panel = Dimmer(canvas, "CompletePanel", theme);
+        c.CompletePanel = panel;
+        var card = Card(panel, "LEVEL COMPLETE!", theme.Positive, theme);
+        var stars = Group(card, "Stars", Top, new Vector2(0f, 64f), new Vector2(360f, 110f));
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 120f;
+            var y = i == 1 ? 0f : 14f;
+            Image(stars, "StarSlot" + i, Top, new Vector2(x, y), new Vector2(96f, 96f), new Color(0f, 0f, 0f, 0.25f), SpriteFactory.Star(128));
+            Image(stars, "starFX" + i, Top, new Vector2(x, y), new Vector2(96f, 96f), Color.FromHex("#ffd23f"), SpriteFactory.Star(128), active: false);
+        }
+        Label(card, "CoinsCaption", Middle, new Vector2(0f, 20f), new Vector2(400f, 40f), "Coins banked this level", 22f, TextAlign.Center, theme.Muted);
+        PanelButtons(panel, theme, ("Btn_Main", "HOME", theme.Button), ("Restart", "RETRY", theme.Button), ("Btn_Next", "NEXT", theme.Positive));
+    }
+
+    private static void BuildFailedPanel(GameObject canvas, Game_Dailogue c, HudTheme theme)
+    {
+        var panel = Dimmer(canvas, "FailedPanel", theme);
+        c.FailedPanel = panel;
+        var card = Card(panel, "CAUGHT!", theme.Negative, theme);
+        Label(card, "Message", Middle, new Vector2(0f, -30f), new Vector2(500f, 90f), "The city fought back.\nTry the level again?", 28f, TextAlign.Center, theme.Text);
+        PanelButtons(panel, theme, ("Btn_Main", "HOME", theme.Button), ("Restart", "RETRY", theme.Positive));
+    }
+
+    private static void BuildPausePanel(GameObject canvas, Game_Dailogue c, HudTheme theme)
+    {
+        var panel = Dimmer(canvas, "PausePanel", theme);
+        c.PausePanel = panel;
+        var card = Card(panel, "PAUSED", theme.Accent, theme);
+        Label(card, "Message", Middle, new Vector2(0f, -30f), new Vector2(500f, 60f), "Take a breather.", 28f, TextAlign.Center, theme.Text);
+        PanelButtons(panel, theme, ("Btn_Main", "HOME", theme.Button), ("Restart", "RETRY", theme.Button), ("Resume_btn", "RESUME", theme.Positive));
+    }
+
+    /// <summary>A row of buttons along the bottom of a panel's card, named after the operations they will call.</summary>
+    private static void PanelButtons(GameObject panel, HudTheme theme, params (string Name, string Caption, Color Color)[] buttons)
+    {
+        var width = 170f;
+        var gap = 16f;
+        var total = buttons.Length * width + (buttons.Length - 1) * gap;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var x = -total / 2f + width / 2f + i * (width + gap);
+            Button(panel, buttons[i].Name, Middle, new Vector2(x, 140f), new Vector2(width, 68f), buttons[i].Caption, buttons[i].Color, null, 28f);
+        }
+    }
+
+    private static void BuildLoading(GameObject canvas, Game_Dailogue c, HudTheme theme)
+    {
+        var load = Fill(canvas, "load");
+        var bg = load.AddComponent<Image>();
+        bg.Color = Color.FromHex("#101418");
+        bg.RaycastTarget = true;
+        load.SetActive(false);
+        c.load = load;
+        Label(load, "Caption", Middle, new Vector2(0f, -40f), new Vector2(600f, 60f), "LOADING…", 44f);
+        var track = Image(load, "Track", Middle, new Vector2(0f, 40f), new Vector2(600f, 28f), new Color(1f, 1f, 1f, 0.15f), SpriteFactory.RoundedRect(64, 64, 12f));
+        var fill = Image(track.GameObject, "filling", Middle, Vector2.Zero, new Vector2(600f, 28f), theme.Accent, SpriteFactory.RoundedRect(64, 64, 12f));
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        c.filling = fill;
+    }
+}

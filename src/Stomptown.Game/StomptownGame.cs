@@ -1,0 +1,53 @@
+using Stomptown.Game.Content.Scenes;
+using Stomptown.Game.FrontEnd;
+using Stomptown.Game.LevelPlay;
+using Stomptown.Game.Shell;
+using Stomptown.Platform.Content;
+using Stomptown.Platform.Hosting;
+
+namespace Stomptown.Game;
+
+/// <summary>The game as the hosts see it: its scenes in build order, its addressed content and its start-up.</summary>
+public static class StomptownGame
+{
+    private static readonly Lazy<GameDefinition> _definition = new(() => CreateDefinition(GameContent.CreateCatalog()));
+
+    public static GameDefinition Definition => _definition.Value;
+
+    /// <summary>
+    /// A headless run of the game. It returns before the first frame: the first <see cref="HeadlessHost.Step"/>
+    /// creates the start scene.
+    /// </summary>
+    public static HeadlessHost StartHeadless(HeadlessOptions? options = null) => new(Definition, options);
+
+    /// <summary>The game with another address catalog (tests and benchmarks stand in their own content).</summary>
+    internal static GameDefinition CreateDefinition(AddressCatalog catalog) => new()
+    {
+        BuildList = GameScenes.BuildList,
+        Catalog = catalog,
+        OnEngineCreated = _ =>
+        {
+            ResetStatics();
+            GameContent.RegisterLayers();
+        },
+    };
+
+    /// <summary>Every process-wide value back to its starting value, as at the start of a run.</summary>
+    public static void ResetStatics()
+    {
+        Globalscript.Reset();
+        Game_Dailogue.instance = null;
+        Game_Dailogue.checkTarget = false;
+        Game_Dailogue.currentscore = 0;
+        Game_Dailogue.checkGamePlayNextBtn = false;
+        ScriptHolder.instance = null;
+        ScriptHolder_Two.instance = null;
+        ScriptHolder_Three.instance = null;
+        AudioHandler.instance = null;
+        MainScene.ResetStatics();
+        Load_Scene.ResetStatics();
+        DinoSelection.ResetStatics();
+        gorillaSelection.ResetStatics();
+        snakeSelection.ResetStatics();
+    }
+}

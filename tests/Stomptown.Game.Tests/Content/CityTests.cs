@@ -1,0 +1,86 @@
+using System.Numerics;
+using Stomptown.Game.Content;
+using Stomptown.Game.Content.Cities;
+using Stomptown.Platform.Content;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Hosting;
+using Stomptown.Platform.Physics;
+using Stomptown.Platform.Rendering;
+using Stomptown.Platform.Scenes;
+
+namespace Stomptown.Game.Tests.Content;
+
+public sealed class CityTests
+{
+    public static TheoryData<string> CityKeys => new() { CityGenerator.ToonKey, CityGenerator.UrbanKey };
+
+    private static GameObject Load(HeadlessHost host, string key)
+    {
+        ContentHandle? handle = null;
+        host.Engine.MakeCurrent();
+        handle = host.Engine.Content.InstantiateAsync(key);
+        Assert.True(host.StepUntil(() => handle.IsDone, 2.0));
+        Assert.Equal(ContentStatus.Succeeded, handle.Status);
+        return handle.Result!;
+    }
+
+    internal static HeadlessHost Host()
+    {
+        var def = new GameDefinition
+        {
+            BuildList = [new SceneDefinition("ContentTest", _ => { })],
+            Catalog = GameCatalog.Create(),
+            OnEngineCreated = _ => GameLayers.Register(),
+        };
+        var host = new HeadlessHost(def);
+        host.Step();
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(CityKeys))]
+    public void City_has_tagged_ground_on_the_ground_layer_and_builds_the_same_twice(string key)
+    {
+        using var host = Host();
+        var first = Load(host, key);
+        var second = Load(host, key);
+
+        var ground = first.GetComponentsInChildren<BoxCollider>().Single(c => c.GameObject.CompareTag("Ground"));
+        Assert.Equal(GameLayers.Ground, ground.GameObject.Layer);
+        Assert.Equal(GameLayers.GroundName, Layers.LayerToName(GameLayers.Ground));
+        Assert.True(ground.Center.Y + ground.Size.Y * 0.5f <= 0.001f, "ground top sits at height 0");
+        Assert.NotNull(first.GetComponentInChildren<SunLight>());
+
+        static string Describe(GameObject root) => string.Join("\n", root.GetComponentsInChildren<MeshRenderer>()
+            .Select(r => $"{r.GameObject.Name} {r.Transform.Position} {r.Mesh?.Vertices.Length}"));
+        Assert.Equal(Describe(first), Describe(second));
+
+        // Every breakable prop is a separate object with a collider, and every building is static.
+        foreach (var r in first.GetComponentsInChildren<MeshRenderer>())
+        {
+            var name = r.GameObject.Name;
+            if (CityPropNames.All.Contains(name)) Assert.NotNull(r.GameObject.GetComponent<BoxCollider>());
+            if (name == CityPropNames.Building) Assert.True(r.IsStatic);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(CityKeys))]
+    public void Plan_spawn_points_stand_on_open_street_inside_the_city(string key)
+    {
+        var plan = CityPlans.ForKey(key)!;
+        Assert.Equal(10, plan.SpawnPoints.Count);
+        Assert.Equal(5, plan.LevelingSites.Count);
+        Assert.Equal(4, plan.TargetMarkers.Count);
+        foreach (var sp in plan.SpawnPoints)
+        {
+            Assert.True(plan.IsOpenGround(sp.Position, margin: 3f), $"spawn {sp.Position} is blocked");
+            Assert.Equal(plan.GroundHeight, sp.Position.Y);
+        }
+        Assert.Equal(10, plan.SpawnPoints.Select(s => s.Position).Distinct().Count());
+        foreach (var site in plan.LevelingSites)
+            Assert.True(plan.IsOpenGround(site, margin: plan.LevelingSiteRadius * 0.5f), $"site {site} is blocked");
+        // A creature walking at 5-8 m/s crosses the city in about a minute.
+        Assert.InRange(plan.Bounds.Size.X, 250f, 400f);
+    }
+}

@@ -1,0 +1,80 @@
+using Stomptown.Game.LevelPlay;
+
+namespace Stomptown.Game.Tests.LevelPlay;
+
+public class GoalTests
+{
+    private static readonly string[] PlayHud = ["Controls", "ScoreBar", "PauseButton", "StaminaBar"];
+
+    [Theory]
+    [InlineData(CreatureKind.Dino)]
+    [InlineData(CreatureKind.Snake)]
+    public void Eating_goal_shows_the_reward_clears_the_HUD_and_completes_three_seconds_later(CreatureKind kind)
+    {
+        using var host = Gameplay.Start(kind, 1);
+        var creature = Gameplay.SpawnedCreature(host, kind);
+
+        Game_Dailogue.checkTarget = true;
+        host.Step();
+
+        Assert.True(creature.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.False(Game_Dailogue.checkTarget);
+        Assert.All(PlayHud, n => Assert.False(host.IsActive(n), n));
+        host.Advance(2.9);
+        Assert.False(host.IsActive("CompletePanel"));
+        host.Advance(0.2);
+        Assert.True(host.IsActive("CompletePanel"));
+        Assert.Equal(0f, host.TimeScale);
+    }
+
+    [Fact]
+    public void Free_mode_ignores_the_eating_goal()
+    {
+        using var host = Gameplay.Start(CreatureKind.Gorilla, 2, challenge: false);
+        var creature = Gameplay.SpawnedCreature(host, CreatureKind.Gorilla);
+
+        Game_Dailogue.checkTarget = true;
+        host.Advance(4);
+
+        Assert.True(Game_Dailogue.checkTarget);
+        Assert.False(creature.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.True(host.IsActive("Controls"));
+        Assert.False(host.IsActive("CompletePanel"));
+    }
+
+    [Fact]
+    public void Destruction_goal_needs_both_counts()
+    {
+        using var host = Gameplay.Start(CreatureKind.Dino, 8);
+        Gameplay.SpawnedCreature(host, CreatureKind.Dino);
+        var controller = Game_Dailogue.instance!;
+
+        Globalscript.busesCount = 1;
+        controller.checkSuccess();
+        host.Advance(4);
+        Assert.False(host.IsActive("CompletePanel"));
+        Assert.True(host.IsActive("Controls"));
+
+        Globalscript.buildingsCount = 1;
+        controller.checkSuccess();
+        Assert.False(host.IsActive("Controls"));
+        host.Advance(3.1);
+        Assert.True(host.IsActive("CompletePanel"));
+    }
+
+    [Fact]
+    public void Completion_waits_while_the_game_is_paused()
+    {
+        using var host = Gameplay.Start(CreatureKind.Dino, 4);
+        Gameplay.SpawnedCreature(host, CreatureKind.Dino);
+        Globalscript.busesCount = 1;
+        Game_Dailogue.instance!.checkSuccess();
+
+        host.TimeScale = 0f;
+        host.Advance(5);
+        Assert.False(host.IsActive("CompletePanel"));
+        host.TimeScale = 1f;
+        host.Advance(3.1);
+        Assert.True(host.IsActive("CompletePanel"));
+    }
+}
