@@ -8,6 +8,12 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
         CoreBench.Run(o);
         PhysicsBench.Run(o);
         AudioBench.Run(o);
+        RenderBench.Run(o);
+    },
+    ["gameplay"] = o =>
+    {
+        GameplayBench.Run(o);
+        GameplayBench.RunRendered(o);
     },
 };
 

@@ -124,7 +124,7 @@ public sealed class SceneRenderer : IDisposable
     public bool Ready => _ready;
 
     /// <summary>Things smaller than this on screen (pixels tall) are not drawn: a city's far fences cost triangles and show nothing.</summary>
-    public float MinimumPixelSize { get; set; } = 10f;
+    public float MinimumPixelSize { get; set; } = 16f;
 
     /// <summary>Draw calls, instances and triangles of the last frame (all views).</summary>
     public int DrawCalls { get; private set; }
@@ -246,8 +246,10 @@ public sealed class SceneRenderer : IDisposable
     private void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, float far, float minSize, float sizeCull)
     {
         _visibleChunks.Clear();
-        foreach (var chunk in world.Chunks)
+        var chunks = world.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
         {
+            var chunk = chunks[i];
             if (chunk.Merged is null) continue;
             var limit = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance, far) : far;
             if (sizeCull > 0) limit = MathF.Min(limit, chunk.MemberSize * sizeCull);
@@ -335,7 +337,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Triangles queued between flushes: enough to keep the rasteriser's threads busy, few enough to overlap.</summary>
-    public int FlushEveryTriangles { get; set; } = 30000;
+    public int FlushEveryTriangles { get; set; } = 15000;
 
     private long _trianglesAtFlush;
 

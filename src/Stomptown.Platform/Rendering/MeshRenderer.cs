@@ -17,6 +17,7 @@ public sealed class MeshRenderer : Component
     internal StaticChunk? Chunk;
     internal System.Numerics.Matrix4x4 LastWorld;
     internal int StillFrames;
+    internal int LastMeshVersion;
 
     /// <summary>A dynamic renderer that has not moved for a while and is drawn merged with its resting neighbours.</summary>
     public bool IsResting => !_isStatic && Chunk is not null;
@@ -43,7 +44,7 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>Never moves after the scene is built: the renderer may merge it with its neighbours.</summary>
+    /// <summary>Never moves (nor changes its mesh) after the scene is built: the renderer merges it with its neighbours.</summary>
     public bool IsStatic
     {
         get => _isStatic;

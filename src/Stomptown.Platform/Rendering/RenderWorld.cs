@@ -58,6 +58,7 @@ public sealed class RenderWorld
             r.DynamicSlot = _dynamic.Count;
             r.StillFrames = 0;
             r.LastWorld = r.Transform.LocalToWorld;
+            r.LastMeshVersion = r.Mesh?.Version ?? 0;
             _dynamic.Add(r);
         }
     }
@@ -87,9 +88,12 @@ public sealed class RenderWorld
         {
             var r = _dynamic[i];
             var m = r.Transform.LocalToWorld;
-            if (m != r.LastWorld)
+            var version = r.Mesh?.Version ?? 0;
+            // A mesh reshaped in place counts as moving: the merged copy would be stale.
+            if (m != r.LastWorld || version != r.LastMeshVersion)
             {
                 r.LastWorld = m;
+                r.LastMeshVersion = version;
                 r.StillFrames = 0;
                 if (r.Chunk is { } chunk)
                 {

@@ -146,6 +146,11 @@ public class RenderWorldTests
         world.RebuildDirtyChunks();
         Assert.True(prop.IsResting);
         Assert.Equal(2 * Cube.Vertices.Length, world.Chunks.Sum(c => c.Merged?.Vertices.Length ?? 0));
+
+        // Reshaping the mesh in place wakes every renderer that uses it.
+        Cube.MarkChanged();
+        world.UpdateResting();
+        Assert.False(prop.IsResting);
     }
 
     [Theory]
