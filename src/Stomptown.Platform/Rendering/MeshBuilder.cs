@@ -282,7 +282,7 @@ public sealed class MeshBuilder
         {
             var polar = fromPolar + (toPolar - fromPolar) * r / rings;
             var y = MathF.Cos(polar);
-            var ring = MathF.Sin(polar);
+            var ring = MathF.Max(0f, MathF.Sin(polar)); // sin(pi) rounds below zero in float
             for (var s = 0; s <= segments; s++)
             {
                 var az = MathF.Tau * s / segments;
@@ -296,9 +296,9 @@ public sealed class MeshBuilder
         {
             var a = start + r * stride + s;
             var b = a + stride;
-            // Outward winding: counter-clockwise seen from outside.
-            AddTriangleIndices(a, a + 1, b);
-            AddTriangleIndices(a + 1, b + 1, b);
+            // Outward winding: counter-clockwise seen from outside; no slivers at the poles.
+            if (r > 0 || fromPolar > 1e-4f) AddTriangleIndices(a, a + 1, b);
+            if (r < rings - 1 || toPolar < MathF.PI - 1e-4f) AddTriangleIndices(a + 1, b + 1, b);
         }
         return this;
     }

@@ -55,6 +55,15 @@ public sealed class CityTests
             .Select(r => $"{r.GameObject.Name} {r.Transform.Position} {r.Mesh?.Vertices.Length}"));
         Assert.Equal(Describe(first), Describe(second));
 
+        // Generating afresh from the seed gives the very same city and plan.
+        var cached = key == CityGenerator.UrbanKey ? CityGenerator.Urban : CityGenerator.Toon;
+        var fresh = CityGenerator.Regenerate(key);
+        static string Pieces(CityGenerator g) => string.Join("\n", g.Pieces.Select(p =>
+            $"{p.Name} {p.Position} {p.Yaw} {p.Mesh?.Vertices.Length} {(p.Mesh is { } m ? m.Vertices.Sum(v => v.X + v.Y * 3f + v.Z * 7f) : 0f)}"));
+        Assert.Equal(Pieces(cached), Pieces(fresh));
+        Assert.Equal(cached.Plan.SpawnPoints, fresh.Plan.SpawnPoints);
+        Assert.Equal(cached.Plan.LevelingSites, fresh.Plan.LevelingSites);
+
         // Every breakable prop is a separate object with a collider, and every building is static.
         foreach (var r in first.GetComponentsInChildren<MeshRenderer>())
         {
@@ -68,7 +77,24 @@ public sealed class CityTests
     [MemberData(nameof(CityKeys))]
     public void Plan_spawn_points_stand_on_open_street_inside_the_city(string key)
     {
+        using var host = Host();
+        var city = Load(host, key);
+        host.Step();
         var plan = CityPlans.ForKey(key)!;
+        // The same ray over a building meets the roof first, and the plan knows it is taken.
+        var building = city.GetComponentsInChildren<BoxCollider>().First(c => c.GameObject.Name == CityPropNames.Building).Transform.Position;
+        Assert.True(PhysicsQuery.Raycast(building + new Vector3(0, 120f, 0), -Vector3.UnitY, out var roof, 200f, Layers.AllLayers));
+        Assert.Equal(CityPropNames.Building, roof.Collider!.GameObject.Name);
+        Assert.False(plan.IsOpenGround(building));
+        // Straight down from high above, the first thing every spawn point meets is the ground.
+        foreach (var sp in plan.SpawnPoints)
+        {
+            foreach (var offset in new[] { Vector3.Zero, new Vector3(3, 0, 0), new Vector3(-3, 0, 0), new Vector3(0, 0, 3), new Vector3(0, 0, -3) })
+            {
+                Assert.True(PhysicsQuery.Raycast(sp.Position + offset + new Vector3(0, 120f, 0), -Vector3.UnitY, out var hit, 200f, Layers.AllLayers));
+                Assert.True(hit.Collider!.GameObject.CompareTag("Ground"), $"{key}: spawn {sp.Position} is under {hit.Collider.GameObject.Name}");
+            }
+        }
         Assert.Equal(10, plan.SpawnPoints.Count);
         Assert.Equal(5, plan.LevelingSites.Count);
         Assert.Equal(4, plan.TargetMarkers.Count);

@@ -188,8 +188,7 @@ internal static class BuildingMeshes
         if (s.Toon) b.AddBevelBox(At(new Vector3(0, h * 0.5f, 0)), new Vector3(w, h, d), 0.4f, wall);
         else b.AddBox(At(new Vector3(0, h * 0.5f, 0)), new Vector3(w, h, d), wall, roof, wall, skipBottom: true);
         var prism = new List<Vector2> { new(-d * 0.5f - 0.3f, 0), new(d * 0.5f + 0.3f, 0), new(0, d * 0.3f) };
-        var m = Matrix4x4.CreateRotationX(-MathF.PI * 0.5f) * Matrix4x4.CreateRotationY(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(-w * 0.5f - 0.3f, h, 0);
-        b.AddExtrusion(m, prism, w + 0.6f, roof, roof, capBottom: true);
+        b.AddExtrusion(PropMeshes.SideOutline(new Vector3(-w * 0.5f - 0.3f, h, 0)), prism, w + 0.6f, roof, roof, capBottom: true);
         b.AddBox(At(new Vector3(0, h * 0.35f, d * 0.5f + 0.05f)), new Vector3(w * 0.35f, h * 0.7f, 0.1f), s.Toon ? Color.FromHex("#ffffff") : Color.FromHex("#4a4d50"));
         return new Result(b.ToMesh(name), new Vector3(w, h + d * 0.3f, d));
     }
@@ -205,8 +204,7 @@ internal static class BuildingMeshes
             outline.Add(new Vector2(MathF.Cos(a) * span * 0.5f, MathF.Sin(a) * rise));
         }
         // The outline lies in (z, y); the extrusion runs along x.
-        var m = new Matrix4x4(0, 0, 1, 0, 1, 0, 0, 0, 0, 1, 0, 0, start.X, start.Y, start.Z, 1);
-        b.AddExtrusion(m, outline, length, color, color * 0.9f, capBottom: true);
+        b.AddExtrusion(PropMeshes.SideOutline(start), outline, length, color, color * 0.9f, capBottom: true);
     }
 
     // ---- Facade details ----------------------------------------------------------------------

@@ -22,6 +22,10 @@ public sealed class CityGenerator
     public static CityGenerator Toon => ToonCity.Value;
     public static CityGenerator Urban => UrbanCity.Value;
 
+    /// <summary>Generates a city again from its seed, bypassing the cache (for checking that generation repeats).</summary>
+    internal static CityGenerator Regenerate(string key) =>
+        new(key == UrbanKey ? CityStyle.UrbanCity : CityStyle.ToonCity);
+
     private readonly CityStyle _s;
     private readonly Random _rng;
     private readonly PropMeshes _props;
@@ -42,6 +46,34 @@ public sealed class CityGenerator
 
     public CityPlan Plan { get; }
     public int PieceCount => _pieces.Count;
+
+    /// <summary>
+    /// The shared mesh of one kind of breakable prop in this city (<see cref="CityPropNames"/>), for
+    /// templates built from it such as wrecks; the variant wraps round. Null for a name with no prop.
+    /// </summary>
+    public Mesh? PropMesh(string name, int variant = 0)
+    {
+        PropMeshes.Prop[] list = name switch
+        {
+            CityPropNames.Tree => _props.Trees,
+            CityPropNames.Car => _props.Cars,
+            CityPropNames.StreetLight => [_props.StreetLight],
+            CityPropNames.ElectricityPole => [_props.ElectricityPole],
+            CityPropNames.WoodFence => [_props.WoodFence],
+            CityPropNames.MetalFence => [_props.MetalFence],
+            CityPropNames.BrickWall => [_props.BrickWall],
+            CityPropNames.Barrel => [_props.Barrel],
+            CityPropNames.Box => [_props.Box],
+            CityPropNames.BusStop => [_props.BusStop],
+            CityPropNames.Umbrella => [_props.Umbrella],
+            CityPropNames.GasPipe => [_props.GasPipe],
+            CityPropNames.GasCylinder => [_props.GasCylinder],
+            CityPropNames.Corn => [_props.Corn],
+            CityPropNames.Mailbox => [_props.Mailbox],
+            _ => [],
+        };
+        return list.Length == 0 ? null : list[((variant % list.Length) + list.Length) % list.Length].Mesh;
+    }
 
     /// <summary>The pieces of the city, for checks and tools.</summary>
     internal IReadOnlyList<CityPiece> Pieces => _pieces;
@@ -242,7 +274,7 @@ public sealed class CityGenerator
             BlockKind.Park => _s.Grass,
             BlockKind.Plaza => _s.Plaza,
             BlockKind.Corn => Color.FromHex(_s.Toon ? "#c98b4f" : "#5e4a36"),
-            BlockKind.Yard => Color.FromHex(_s.Toon ? "#d9d2c0" : "#5b5955"),
+            BlockKind.Yard => Color.FromHex(_s.Toon ? "#8a9bb5" : "#5b5955"),
             _ => _s.Lot,
         };
         if (kind != BlockKind.Plaza) b.AddPlane(new Vector3(0, h, 0), inner, inner, top);
@@ -546,6 +578,7 @@ public sealed class CityGenerator
             Yaw = yaw,
             Mesh = result.Mesh,
             IsStatic = true,
+            DrawDistance = _s.BuildingDrawDistance,
             Layer = GameLayers.Buildings,
             ColliderSize = size,
             ColliderCenter = new Vector3(0, size.Y * 0.5f, 0),
@@ -649,6 +682,7 @@ public sealed class CityGenerator
             StreetLines = lines,
             StreetWidth = _s.StreetWidth,
             SidewalkWidth = _s.SidewalkWidth,
+            CurbHeight = _s.CurbHeight,
             Intersections = crossings,
             ParkCenters = _parks.ToList(),
             PlazaCenters = _plazas.ToList(),

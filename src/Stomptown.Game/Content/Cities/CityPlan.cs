@@ -37,6 +37,18 @@ public sealed class CityPlan
 
     public float StreetWidth { get; init; }
     public float SidewalkWidth { get; init; }
+
+    /// <summary>Distance from a street's centre line to the middle of each driving lane (traffic keeps right).</summary>
+    public float DrivingLaneOffset => StreetWidth * 0.2f;
+
+    /// <summary>Distance from a street's centre line to the parked cars along the curb.</summary>
+    public float ParkingLaneOffset => StreetWidth * 0.5f - 1.4f;
+
+    /// <summary>Distance from a street's centre line to the middle of its sidewalks, where people walk.</summary>
+    public float SidewalkOffset => StreetWidth * 0.5f + SidewalkWidth * 0.5f;
+
+    /// <summary>Height of the sidewalks and blocks above the road (the collider stays flat at the ground height).</summary>
+    public float CurbHeight { get; init; }
     public required IReadOnlyList<Vector3> Intersections { get; init; }
 
     /// <summary>Centres of the parks (grass where animals roam) and the plazas (paved, where people gather).</summary>

@@ -43,6 +43,9 @@ internal sealed record CityStyle
     public required float FogEnd { get; init; }
     public required float PropDrawDistance { get; init; }
 
+    /// <summary>Buildings past this are lost in the fog anyway (0: as far as the camera sees).</summary>
+    public float BuildingDrawDistance { get; init; }
+
     public float Pitch => BlockSize + StreetWidth;
     public float HalfExtent => (Blocks * Pitch + StreetWidth) * 0.5f;
 
@@ -59,13 +62,13 @@ internal sealed record CityStyle
         Road = Color.FromHex("#5b6680"),
         RoadLine = Color.FromHex("#ffd23f"),
         Zebra = Color.FromHex("#ffffff"),
-        Sidewalk = Color.FromHex("#ffe3b8"),
+        Sidewalk = Color.FromHex("#e6c594"),
         SidewalkEdge = Color.FromHex("#ff9f6b"),
         Lot = Color.FromHex("#7fd65a"),
         Grass = Color.FromHex("#6fd24a"),
         GrassDark = Color.FromHex("#4cb83a"),
-        Plaza = Color.FromHex("#fff1b8"),
-        PlazaAccent = Color.FromHex("#ffb877"),
+        Plaza = Color.FromHex("#ffd27f"),
+        PlazaAccent = Color.FromHex("#ff9f68"),
         Outskirts = Color.FromHex("#8fe06a"),
         Facades =
         [
@@ -89,8 +92,8 @@ internal sealed record CityStyle
         Sky = Color.FromHex("#7fd3ff"),
         SunEuler = new Vector3(50f, -35f, 0f),
         SunColor = new Color(1f, 0.95f, 0.82f),
-        SunIntensity = 1.15f,
-        Ambient = new Color(0.58f, 0.6f, 0.68f),
+        SunIntensity = 1.05f,
+        Ambient = new Color(0.52f, 0.54f, 0.62f),
         FogColor = Color.FromHex("#bfe9ff"),
         FogStart = 260f,
         FogEnd = 520f,
@@ -132,14 +135,15 @@ internal sealed record CityStyle
             Color.FromHex("#8c8f94"), Color.FromHex("#2b2d31"), Color.FromHex("#e6e6e2"), Color.FromHex("#5a2323"),
             Color.FromHex("#23344f"), Color.FromHex("#4a4f45"), Color.FromHex("#b9a98c"),
         ],
-        Sky = Color.FromHex("#9fb0bf"),
+        Sky = Color.FromHex("#97a5b2"),
         SunEuler = new Vector3(35f, 120f, 0f),
         SunColor = new Color(0.86f, 0.9f, 0.98f),
         SunIntensity = 0.85f,
         Ambient = new Color(0.42f, 0.45f, 0.5f),
-        FogColor = Color.FromHex("#8e9aa6"),
+        FogColor = Color.FromHex("#919eab"),
         FogStart = 120f,
         FogEnd = 330f,
         PropDrawDistance = 120f,
+        BuildingDrawDistance = 340f,
     };
 }

@@ -149,9 +149,8 @@ internal sealed class PropMeshes
             var cabinLen = len * 0.48f;
             var y0 = 0.35f + height;
             var poly = new List<Vector2> { new(-cabinLen * 0.5f, 0), new(cabinLen * 0.5f, 0), new(cabinLen * 0.3f, 0.6f), new(-cabinLen * 0.35f, 0.6f) };
-            // Extrude the side outline across the width: rotate so the outline's plane is ZY.
-            var m = Matrix4x4.CreateRotationX(-MathF.PI * 0.5f) * Matrix4x4.CreateRotationY(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(-0.8f, y0, -0.2f);
-            b.AddExtrusion(m, poly.Select(p => new Vector2(p.X, p.Y)).ToList(), 1.6f, glass, body, capBottom: true);
+            // The side outline lies in (z, y); extrude it across the width.
+            b.AddExtrusion(SideOutline(new Vector3(-0.8f, y0, -0.2f)), poly, 1.6f, glass, body, capBottom: true);
         }
         for (var sx = -1; sx <= 1; sx += 2)
         for (var sz = -1; sz <= 1; sz += 2)
@@ -160,6 +159,9 @@ internal sealed class PropMeshes
         b.AddBox(At(new Vector3(0, 0.6f, -len * 0.5f)), new Vector3(1.5f, 0.12f, 0.05f), H("#8a1c1c"));
         return new Prop(CityPropNames.Car, b.ToMesh("UrbanCar" + v), new Vector3(1.9f, v == 2 ? 2.4f : 1.7f, len));
     }
+
+    /// <summary>Maps an outline drawn in (z, y) and extruded along its third axis onto +X from <paramref name="start"/>.</summary>
+    internal static Matrix4x4 SideOutline(Vector3 start) => new(0, 0, 1, 0, 1, 0, 0, 0, 0, 1, 0, 0, start.X, start.Y, start.Z, 1);
 
     private static Prop ToonLamp()
     {

@@ -49,7 +49,7 @@ public static class CreatureFactory
         rig.Height = extent.Max.Y;
         rig.Length = extent.Size.Z;
         rig.StrideSeconds = 0.6f + 0.25f * spec.HipHeight;
-        rig.GoalEffect = GoalRing(root.Transform, spec, MathF.Max(extent.Size.X, extent.Size.Z) * 0.6f + 0.3f);
+        rig.GoalEffect = GoalRing(root.Transform, MathF.Max(extent.Size.X, extent.Size.Z) * 0.6f + 0.3f);
 
         AddColliders(ctx, root, extent);
 
@@ -646,15 +646,16 @@ public static class CreatureFactory
         c.Rig.AttackPoint = Part(root.Transform, "AttackPoint", reach + new Vector3(0, 0, c.HeadRadius), Quaternion.Identity, null);
     }
 
-    private static GameObject GoalRing(Transform parent, CreatureSpec s, float radius)
+    private static GameObject GoalRing(Transform parent, float radius)
     {
-        var go = Part(parent, "GoalEffect", new Vector3(0, 0.08f, 0), Quaternion.Identity, null).GameObject;
+        var go = Part(parent, "GoalEffect", new Vector3(0, 0.3f, 0), Quaternion.Identity, null).GameObject;
         var mesh = CachedShared($"GoalRing{MathF.Round(radius * 20f)}", b =>
         {
-            var gold = Color.FromHex("#ffd23f");
-            var light = Color.FromHex("#fff7c2");
-            b.AddRing(Matrix4x4.Identity, radius * 0.9f, radius, 40, gold);
-            b.AddRing(At(new Vector3(0, 0.02f, 0)), radius * 1.08f, radius * 1.13f, 40, light);
+            var gold = Color.FromHex("#ffb000");
+            var light = Color.FromHex("#fff3a0");
+            b.AddRing(Matrix4x4.Identity, radius * 0.86f, radius, 40, gold);
+            b.AddRing(At(new Vector3(0, 0.02f, 0)), radius * 1.06f, radius * 1.14f, 40, light);
+            b.AddCylinder(At(new Vector3(0, -0.1f, 0)), radius, radius, 0.2f, 40, gold * 0.85f, capBottom: false, capTop: false);
             for (var k = 0; k < 10; k++)
             {
                 var a = MathF.Tau * k / 10f;
@@ -666,8 +667,16 @@ public static class CreatureFactory
         r.Mesh = mesh;
         r.Lit = false;
         go.AddComponent<GoalRingSpin>();
+        // Golden motes rising off the ring while it shows.
+        var motes = go.AddComponent<ParticleEmitter>();
+        motes.Kind = ParticleKind.Smoke;
+        motes.Looping = true;
+        motes.Rate = 14f;
+        motes.Color = Color.FromHex("#ffe27a");
+        motes.Size = 0.25f;
+        motes.Lifetime = 1.4f;
+        motes.Spread = radius;
         go.SetActive(false);
-        _ = s;
         return go;
     }
 

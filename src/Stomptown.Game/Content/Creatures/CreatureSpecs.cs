@@ -94,17 +94,17 @@ public static class CreatureSpecs
         // Lion: tawny with a dark mane and a tufted tail.
         new() { Key = "BigCat1GP", Kind = CreatureKind.BigCat, FourLegged = true, HipHeight = 1.0f, BodyLength = 1.7f, BodyWidth = 0.7f, BodyHeight = 0.75f,
             NeckLength = 0.35f, NeckRadius = 0.24f, NeckPitch = 25f, HeadLength = 0.55f, HeadWidth = 0.5f, HeadHeight = 0.48f,
-            TailLength = 1.3f, TailRadius = 0.08f, TailSegments = 4, LegRadius = 0.13f,
+            TailLength = 1.3f, TailRadius = 0.08f, TailSegments = 4, LegRadius = 0.16f,
             Skin = H("#d9a05a"), Belly = H("#f2dcb0"), Accent = H("#7a4020"), Eye = H("#e8b030"), Features = Mane | TailTuft | Whiskers },
         // Tiger: orange, black stripes, white belly.
         new() { Key = "BigCat2GP", Kind = CreatureKind.BigCat, FourLegged = true, HipHeight = 1.0f, BodyLength = 1.9f, BodyWidth = 0.72f, BodyHeight = 0.75f,
             NeckLength = 0.35f, NeckRadius = 0.24f, NeckPitch = 20f, HeadLength = 0.55f, HeadWidth = 0.5f, HeadHeight = 0.45f,
-            TailLength = 1.4f, TailRadius = 0.09f, TailSegments = 4, LegRadius = 0.14f,
+            TailLength = 1.4f, TailRadius = 0.09f, TailSegments = 4, LegRadius = 0.17f,
             Skin = H("#ec7d22"), Belly = H("#f8f0e0"), Accent = H("#1a1410"), Eye = H("#d8e040"), Features = Stripes | Whiskers },
         // Panther: black and sleek with bright eyes.
         new() { Key = "BigCat3GP", Kind = CreatureKind.BigCat, FourLegged = true, HipHeight = 0.95f, BodyLength = 1.8f, BodyWidth = 0.62f, BodyHeight = 0.68f,
             NeckLength = 0.38f, NeckRadius = 0.2f, NeckPitch = 22f, HeadLength = 0.5f, HeadWidth = 0.42f, HeadHeight = 0.4f,
-            TailLength = 1.6f, TailRadius = 0.08f, TailSegments = 5, LegRadius = 0.12f,
+            TailLength = 1.6f, TailRadius = 0.08f, TailSegments = 5, LegRadius = 0.15f,
             Skin = H("#23232a"), Belly = H("#3a3a44"), Accent = H("#101014"), Eye = H("#b8f040"), Features = Spots | Whiskers },
     ];
 
