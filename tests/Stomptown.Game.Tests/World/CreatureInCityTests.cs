@@ -79,6 +79,29 @@ public class CreatureInCityTests
         Assert.True(distances[1] > distances[0] * 1.5f, $"sprinted {distances[1]}, walked {distances[0]}");
     }
 
+    [Theory]
+    [InlineData("Game", false)]
+    [InlineData("Game1", true)]
+    public void Jump_takes_off_only_where_the_height_is_free(string scene, bool rises)
+    {
+        using var host = Start(CreatureKind.Snake, scene);
+        var creature = Released(host, CreatureKind.Snake);
+        var ground = creature.Transform.Position.Y;
+        var top = ground;
+
+        host.Input.Tap("Jump");
+        for (var i = 0; i < 30; i++)
+        {
+            host.Step();
+            top = MathF.Max(top, creature.Transform.Position.Y);
+        }
+
+        Assert.Equal(rises, top > ground + 1f);
+        host.Advance(3.0);
+        Assert.True(MathF.Abs(creature.Transform.Position.Y - ground) < 0.3f, "it comes back down");
+        Assert.True(creature.GetComponent<DinoController>()!.m_IsGrounded);
+    }
+
     [Fact]
     public void The_hud_attack_button_plays_the_attack_and_spends_energy()
     {
