@@ -15,6 +15,11 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
         GameplayBench.Run(o);
         GameplayBench.RunRendered(o);
     },
+    ["walk"] = o =>
+    {
+        WalkBench.Run(o);
+        WalkBench.RunRendered(o);
+    },
 };
 
 var wanted = args.Length == 0 ? suites.Keys.ToArray() : args;
