@@ -8,6 +8,17 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
         CoreBench.Run(o);
         PhysicsBench.Run(o);
         AudioBench.Run(o);
+        RenderBench.Run(o);
+    },
+    ["gameplay"] = o =>
+    {
+        GameplayBench.Run(o);
+        GameplayBench.RunRendered(o);
+    },
+    ["walk"] = o =>
+    {
+        WalkBench.Run(o);
+        WalkBench.RunRendered(o);
     },
 };
 

@@ -1,4 +1,4 @@
-using Stomptown.App;
+using Stomptown.Game;
 using Stomptown.Platform.Desktop;
 
 var (options, error, help) = CommandLine.Parse(args);
@@ -13,4 +13,4 @@ if (options is null)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
-return new DesktopHost(GameSource.Definition(), options).Run();
+return new DesktopHost(StomptownGame.Definition, options).Run();

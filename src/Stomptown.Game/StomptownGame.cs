@@ -44,6 +44,7 @@ public static class StomptownGame
         ScriptHolder_Two.instance = null;
         ScriptHolder_Three.instance = null;
         AudioHandler.instance = null;
+        World.DinoController.instance = null;
         MainScene.ResetStatics();
         Load_Scene.ResetStatics();
         DinoSelection.ResetStatics();

@@ -16,7 +16,14 @@ public static class GameCatalog
     {
         catalog.Add(CityGenerator.ToonKey, () => CityGenerator.Toon.Build());
         catalog.Add(CityGenerator.UrbanKey, () => CityGenerator.Urban.Build());
-        foreach (var spec in CreatureSpecs.All) catalog.Add(spec.Key, () => CreatureFactory.Build(spec));
+        // The gameplay creatures are played: controller, input, posing, camera and feedback on top of the model.
+        foreach (var spec in CreatureSpecs.All)
+            catalog.Add(spec.Key, () =>
+            {
+                var creature = CreatureFactory.Build(spec);
+                World.CreatureSetup.AddController(creature, spec.Kind);
+                return creature;
+            });
         return catalog;
     }
 }

@@ -93,12 +93,25 @@ public static class DesktopBenchmarks
             using var renderer = new SceneRenderer();
             var minimap = new MinimapPainter(renderer);
             using var painter = new UiPainter();
+            var engineMs = new List<double>();
+            var sceneMs = new List<double>();
+            var overlayMs = new List<double>();
+            var sw = new Stopwatch();
             void Frame()
             {
+                sw.Restart();
                 host.Engine.RunFrame(1.0 / 60.0);
+                var a = sw.Elapsed.TotalMilliseconds;
                 renderer.Render(host.Engine, 1280, 720);
+                Rlgl.DrawRenderBatchActive();
+                var b = sw.Elapsed.TotalMilliseconds;
                 minimap.Draw(host.Engine, 1280, 720);
                 painter.Draw(host.Engine, 1280, 720);
+                Rlgl.DrawRenderBatchActive();
+                var c = sw.Elapsed.TotalMilliseconds;
+                engineMs.Add(a);
+                sceneMs.Add(b - a);
+                overlayMs.Add(c - b);
             }
             for (var i = 0; i < settleFrames; i++)
             {
@@ -106,14 +119,27 @@ public static class DesktopBenchmarks
                 Frame();
                 Raylib.EndDrawing();
             }
+            engineMs.Clear();
+            sceneMs.Clear();
+            overlayMs.Clear();
             var t = Measure(frames, Frame, () => renderer.DrawCalls);
             output.WriteLine($"{label}: median {t.Median:F2} ms, p95 {t.P95:F2} ms, {t.DrawCalls} draws, {renderer.TrianglesDrawn} triangles (target p95 <= 8.3)");
+            var rw = RenderWorld.Of(host.Engine);
+            output.WriteLine($"{label}: {rw.Chunks.Count} chunks, {rw.Dynamic.Count(r => r.IsResting)} resting and {rw.Dynamic.Count(r => !r.IsResting)} moving renderers");
+            output.WriteLine($"{label}: median parts: engine frame {MedianOf(engineMs):F2} ms, 3D issue {MedianOf(sceneMs):F2} ms, minimap and UI issue {MedianOf(overlayMs):F2} ms; the rest is the GPU finishing at the swap");
             return t;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static double MedianOf(List<double> v)
+    {
+        if (v.Count == 0) return 0;
+        v.Sort();
+        return v[v.Count / 2];
     }
 
     /// <summary>A grid of boxes, every one its own static renderer, and a camera that sees them all.</summary>

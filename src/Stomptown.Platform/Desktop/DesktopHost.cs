@@ -115,7 +115,6 @@ public sealed class DesktopHost
         var appliedFps = int.MinValue;
         var appliedVsync = 1;
         var shotTaken = false;
-        device.FullScreen = false;
 
         while (!Raylib.WindowShouldClose() && !device.QuitRequested)
         {

@@ -30,12 +30,14 @@ public sealed class MinimapPainter
         var proj = ViewMath.Orthographic(span, span, 1f, EyeHeight * 2f);
         int ix = (int)x, iy = (int)y, isz = (int)size;
         _renderer.DrawView(RenderWorld.Of(engine), engine,
-            new RenderView(view, proj, eye, ix, iy, isz, isz, overlay.Background, EyeHeight * 2f, Fog: false, Particles: false));
+            new RenderView(view, proj, eye, ix, iy, isz, isz, overlay.Background, EyeHeight * 2f, Fog: false, Particles: false, MinDynamicSize: span / 40f));
 
         var half = size * 0.5f;
         var mid = new Vector2(x + half, y + half);
-        foreach (var marker in system.Markers)
+        var markers = system.Markers;
+        for (var i = 0; i < markers.Count; i++)
         {
+            var marker = markers[i];
             if (!marker.Visible) continue;
             var p = overlay.ToMap(marker.Transform.Position);
             var radius = MathF.Max(1.5f, marker.Size * 0.5f * scale);
@@ -55,7 +57,7 @@ public sealed class MinimapPainter
         // The followed creature: an arrow in the centre pointing where it faces.
         if (overlay.Target is { } target && !target.GameObject.IsDestroyed)
         {
-            var f = overlay.ToMap(center + Flat(target.Forward)) ;
+            var f = overlay.ToMap(center + Flat(target.Forward));
             var dir = new Vector2(f.X, -f.Y);
             dir = dir.LengthSquared() > 1e-8f ? Vector2.Normalize(dir) : new Vector2(0, -1);
             var side = new Vector2(-dir.Y, dir.X);

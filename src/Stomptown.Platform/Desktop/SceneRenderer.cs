@@ -13,8 +13,7 @@ namespace Stomptown.Platform.Desktop;
 /// <summary>
 /// Draws the scene through every live camera, lowest depth first, each in its viewport. Static
 /// renderers come merged per grid chunk; dynamic renderers that share a mesh go in one instanced
-/// draw with per-instance transform and tint; all of it through one shader and one instance buffer
-/// per view, so a frame costs a handful of state changes. Meshes upload on first use, upload again
+/// draw with per-instance transform and tint from one instance buffer per view; two shaders in all, so a frame costs a handful of state changes. Meshes upload on first use, upload again
 /// when their version changes, and are freed once unused for a while and on dispose.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -27,6 +26,42 @@ public sealed class SceneRenderer : IDisposable
     {
         public Matrix4x4 Transform; // row-vector world matrix = column-major for GLSL
         public Vector4 Color;
+    }
+
+    /// <summary>A compiled scene shader and where its uniforms live.</summary>
+    private sealed class Program
+    {
+        public Shader Shader;
+        public int Mvp, SunDir, SunColor, Ambient, FogColor, FogRange, ViewPos, Lit;
+        public int CurrentLit = -1;
+
+        public static Program? Load(string vertex)
+        {
+            var shader = Raylib.LoadShaderFromMemory(vertex, SceneShader.Fragment);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+            return new Program
+            {
+                Shader = shader,
+                Mvp = Raylib.GetShaderLocation(shader, "mvp"),
+                SunDir = Raylib.GetShaderLocation(shader, "sunDirection"),
+                SunColor = Raylib.GetShaderLocation(shader, "sunColor"),
+                Ambient = Raylib.GetShaderLocation(shader, "ambientColor"),
+                FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+                FogRange = Raylib.GetShaderLocation(shader, "fogRange"),
+                ViewPos = Raylib.GetShaderLocation(shader, "viewPosition"),
+                Lit = Raylib.GetShaderLocation(shader, "lit"),
+            };
+        }
+
+        /// <summary>Sets the lit flag on this (bound) shader only when it changes between draws.</summary>
+        public unsafe void SetLit(bool lit)
+        {
+            var want = lit ? 1 : 0;
+            if (want == CurrentLit) return;
+            CurrentLit = want;
+            float value = want;
+            Rlgl.SetUniform(Lit, &value, (int)ShaderUniformDataType.Float, 1);
+        }
     }
 
     private sealed class Group
@@ -48,9 +83,9 @@ public sealed class SceneRenderer : IDisposable
     private Instance[] _instances = new Instance[1024];
     private uint _instanceVbo;
     private int _instanceCapacity;
-    private readonly Shader _shader;
+    private readonly Program? _instanced;
+    private readonly Program? _merged;
     private readonly bool _ready;
-    private readonly int _locMvp, _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos, _locLit;
     private readonly uint _locInstance, _locInstanceColor;
     private readonly bool _hasInstanceColor;
     private int _frame;
@@ -59,23 +94,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Call after the window exists.</summary>
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
-        _ready = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _instanced = Program.Load(SceneShader.Vertex);
+        _merged = Program.Load(SceneShader.MergedVertex);
+        _ready = _instanced is not null && _merged is not null;
         if (!_ready)
         {
-            Log.Write("The scene shader did not compile; the 3D view stays empty.");
+            Log.Write("The scene shaders did not compile; the 3D view stays empty.");
             return;
         }
-        _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
-        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPosition");
-        _locLit = Raylib.GetShaderLocation(_shader, "lit");
-        var inst = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        var instColor = Raylib.GetShaderLocationAttrib(_shader, "instanceColor");
+        var inst = Raylib.GetShaderLocationAttrib(_instanced!.Shader, "instanceTransform");
+        var instColor = Raylib.GetShaderLocationAttrib(_instanced.Shader, "instanceColor");
         _hasInstanceColor = instColor >= 0;
         _locInstance = (uint)Math.Max(inst, 0);
         _locInstanceColor = (uint)Math.Max(instColor, 0);
@@ -95,6 +123,9 @@ public sealed class SceneRenderer : IDisposable
 
     public bool Ready => _ready;
 
+    /// <summary>Things smaller than this on screen (pixels tall) are not drawn: a city's far fences cost triangles and show nothing.</summary>
+    public float MinimumPixelSize { get; set; } = 16f;
+
     /// <summary>Draw calls, instances and triangles of the last frame (all views).</summary>
     public int DrawCalls { get; private set; }
     public int InstancesDrawn { get; private set; }
@@ -107,8 +138,10 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         InstancesDrawn = 0;
         TrianglesDrawn = 0;
+        _trianglesAtFlush = 0;
         _frame++;
         var world = RenderWorld.Of(engine);
+        world.UpdateResting();
         world.RebuildDirtyChunks();
         FreeRetired(world);
         world.SortedCameras(_cameras);
@@ -128,8 +161,12 @@ public sealed class SceneRenderer : IDisposable
             var fov = Math.Clamp(cam.FieldOfView, 1f, 179f);
             var view = ViewMath.View(cam.Transform);
             var proj = ViewMath.Perspective(fov, w / (float)h, near, far);
+            // Past the end of the fog everything is fog colour: no need to draw it.
+            if (world.Sun is { FogStart: > 0 } sun && sun.FogEnd > sun.FogStart) far = MathF.Min(far, sun.FogEnd);
+            var pixelsPerUnit = h / (2f * MathF.Tan(fov * MathF.PI / 360f));
+            var sizeCull = MinimumPixelSize > 0 ? pixelsPerUnit / MinimumPixelSize : 0f;
             DrawView(world, engine, new RenderView(view, proj, cam.Transform.Position, x, y, w, h,
-                cam.ClearsScreen ? cam.Background : null, far, Fog: true, Particles: true));
+                cam.ClearsScreen ? cam.Background : null, far, Fog: true, Particles: true, SizeCullScale: sizeCull));
         }
         if (_frame % 120 == 0) SweepUnused();
     }
@@ -155,17 +192,32 @@ public sealed class SceneRenderer : IDisposable
 
         var viewProj = v.View * v.Projection;
         var frustum = Frustum.FromViewProjection(viewProj);
-        Collect(world, frustum, v.Eye, v.FarClip);
+        Collect(world, frustum, v.Eye, v.FarClip, v.MinDynamicSize, v.SizeCullScale);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         _culling = null;
-        Rlgl.EnableShader(_shader.Id);
-        SetUniforms(world.Sun, v, viewProj);
-        UploadInstances();
-
-        foreach (var chunk in _visibleChunks) DrawMesh(chunk.Merged!, chunk.Lit, 0, 1);
-        foreach (var g in _activeGroups) DrawMesh(g.Mesh, g.Lit, g.Offset, g.Items.Count);
+        if (_visibleChunks.Count > 0)
+        {
+            Rlgl.EnableShader(_merged!.Shader.Id);
+            SetUniforms(_merged, world.Sun, v, viewProj);
+            foreach (var chunk in _visibleChunks)
+            {
+                DrawMerged(chunk);
+                FlushNowAndThen();
+            }
+        }
+        if (_activeGroups.Count > 0)
+        {
+            Rlgl.EnableShader(_instanced!.Shader.Id);
+            SetUniforms(_instanced, world.Sun, v, viewProj);
+            UploadInstances();
+            foreach (var g in _activeGroups)
+            {
+                DrawMesh(g.Mesh, g.Lit, g.Offset, g.Items.Count);
+                FlushNowAndThen();
+            }
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
@@ -179,6 +231,8 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (FlushEveryTriangles > 0) GlFlush.Now();
+        _trianglesAtFlush = TrianglesDrawn;
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
@@ -189,13 +243,16 @@ public sealed class SceneRenderer : IDisposable
     }
 
 
-    private void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, float far)
+    private void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, float far, float minSize, float sizeCull)
     {
         _visibleChunks.Clear();
-        foreach (var chunk in world.Chunks)
+        var chunks = world.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
         {
+            var chunk = chunks[i];
             if (chunk.Merged is null) continue;
             var limit = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance, far) : far;
+            if (sizeCull > 0) limit = MathF.Min(limit, chunk.MemberSize * sizeCull);
             if (!Near(chunk.Bounds, eye, limit) || !frustum.Intersects(chunk.Bounds)) continue;
             _visibleChunks.Add(chunk);
         }
@@ -206,10 +263,12 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < dyn.Count; i++)
         {
             var r = dyn[i];
-            if (r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            if (r.Chunk is not null || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
             var m = r.Transform.LocalToWorld;
             var b = mesh.Bounds.Transformed(m);
+            if (minSize > 0 && b.Size.X < minSize && b.Size.Z < minSize) continue;
             var limit = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance, far) : far;
+            if (sizeCull > 0) limit = MathF.Min(limit, MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z)) * sizeCull);
             if (!Near(b, eye, limit) || !frustum.Intersects(b)) continue;
             var groups = r.Lit ? _litGroups : _unlitGroups;
             if (!groups.TryGetValue(mesh, out var g))
@@ -231,13 +290,11 @@ public sealed class SceneRenderer : IDisposable
 
     private unsafe void UploadInstances()
     {
-        var total = _visibleChunks.Count > 0 ? 1 : 0;
+        var total = 0;
         foreach (var g in _activeGroups) total += g.Items.Count;
         if (total == 0) return;
         if (_instances.Length < total) _instances = new Instance[Math.Max(total, _instances.Length * 2)];
-        // Slot 0 is the merged chunks' instance: they are already in world space and tinted.
-        _instances[0] = new Instance { Transform = Matrix4x4.Identity, Color = Vector4.One };
-        var n = 1;
+        var n = 0;
         foreach (var g in _activeGroups)
         {
             g.Offset = n;
@@ -257,9 +314,9 @@ public sealed class SceneRenderer : IDisposable
         _instanceVbo = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Instance), true);
     }
 
-    private unsafe void SetUniforms(SunLight? sun, in RenderView v, Matrix4x4 viewProj)
+    private static unsafe void SetUniforms(Program p, SunLight? sun, in RenderView v, Matrix4x4 viewProj)
     {
-        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(viewProj));
+        Rlgl.SetUniformMatrix(p.Mvp, Matrix4x4.Transpose(viewProj));
         var dir = sun is not null && !sun.GameObject.IsDestroyed ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
         dir = Vector3.Normalize(dir);
@@ -270,27 +327,46 @@ public sealed class SceneRenderer : IDisposable
             ? new Vector2(sun.FogStart, sun.FogEnd)
             : Vector2.Zero;
         var eye = v.Eye;
-        Rlgl.SetUniform(_locSunDir, &dir, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_locSunColor, &sunColor, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_locAmbient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_locFogColor, &fogColor, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_locFogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
-        Rlgl.SetUniform(_locViewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
-        _currentLit = -1;
+        Rlgl.SetUniform(p.SunDir, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.SunColor, &sunColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.FogColor, &fogColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.FogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.SetUniform(p.ViewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        p.CurrentLit = -1;
     }
 
-    private int _currentLit = -1;
+    /// <summary>Triangles queued between flushes: enough to keep the rasteriser's threads busy, few enough to overlap.</summary>
+    public int FlushEveryTriangles { get; set; } = 15000;
+
+    private long _trianglesAtFlush;
+
+    private void FlushNowAndThen()
+    {
+        if (FlushEveryTriangles <= 0 || TrianglesDrawn - _trianglesAtFlush < FlushEveryTriangles) return;
+        _trianglesAtFlush = TrianglesDrawn;
+        GlFlush.Now();
+    }
+
+    private unsafe void DrawMerged(StaticChunk chunk)
+    {
+        _merged!.SetLit(chunk.Lit);
+        var gpu = Gpu(chunk.Merged!);
+        if (gpu is null) return;
+        SetCulling(gpu.Facing);
+        foreach (var part in gpu.Parts)
+        {
+            if (!Rlgl.EnableVertexArray(part.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+            DrawCalls++;
+            TrianglesDrawn += part.TriangleCount;
+        }
+        InstancesDrawn++;
+    }
 
     private unsafe void DrawMesh(EngineMesh mesh, bool lit, int firstInstance, int count)
     {
-        var want = lit ? 1 : 0;
-        if (want != _currentLit)
-        {
-            // Only switch the uniform when the lit flag really changes between draws.
-            _currentLit = want;
-            float value = want;
-            Rlgl.SetUniform(_locLit, &value, (int)ShaderUniformDataType.Float, 1);
-        }
+        _instanced!.SetLit(lit);
         var gpu = Gpu(mesh);
         if (gpu is null) return;
         SetCulling(gpu.Facing);
@@ -435,6 +511,7 @@ public sealed class SceneRenderer : IDisposable
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         _instanceVbo = 0;
         if (_puff.Id != 0) Raylib.UnloadTexture(_puff);
-        if (_ready) Raylib.UnloadShader(_shader);
+        if (_instanced is not null) Raylib.UnloadShader(_instanced.Shader);
+        if (_merged is not null) Raylib.UnloadShader(_merged.Shader);
     }
 }

@@ -15,6 +15,12 @@ public sealed class MeshRenderer : Component
     // Bookkeeping owned by RenderWorld.
     internal int DynamicSlot = -1;
     internal StaticChunk? Chunk;
+    internal System.Numerics.Matrix4x4 LastWorld;
+    internal int StillFrames;
+    internal int LastMeshVersion;
+
+    /// <summary>A dynamic renderer that has not moved for a while and is drawn merged with its resting neighbours.</summary>
+    public bool IsResting => !_isStatic && Chunk is not null;
 
     public Mesh? Mesh
     {
@@ -38,7 +44,7 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>Never moves after the scene is built: the renderer may merge it with its neighbours.</summary>
+    /// <summary>Never moves (nor changes its mesh) after the scene is built: the renderer merges it with its neighbours.</summary>
     public bool IsStatic
     {
         get => _isStatic;
@@ -101,5 +107,6 @@ public sealed class MeshRenderer : Component
         _world = null;
         DynamicSlot = -1;
         Chunk = null;
+        StillFrames = 0;
     }
 }

@@ -14,8 +14,14 @@ public sealed class RenderWorld
     /// <summary>Side of a chunk cell in metres: big enough for few draws, small enough to cull.</summary>
     public const float ChunkSize = 64f;
 
+    /// <summary>Cells for resting dynamic renderers are smaller, so a prop that starts moving rebuilds little.</summary>
+    public const float RestingChunkSize = 32f;
+
+    /// <summary>Frames a dynamic renderer must stay put before it is merged with its resting neighbours.</summary>
+    public const int RestAfterFrames = 30;
+
     private readonly List<MeshRenderer> _dynamic = new();
-    private readonly Dictionary<(int, int, bool), StaticChunk> _chunks = new();
+    private readonly Dictionary<(int, int, bool, bool, int), StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _chunkList = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<SunLight> _suns = new();
@@ -44,23 +50,60 @@ public sealed class RenderWorld
     {
         if (r.IsStatic)
         {
-            if (r.Chunk is not null) return;
-            var key = CellOf(r);
-            if (!_chunks.TryGetValue(key, out var chunk))
-            {
-                chunk = new StaticChunk(key.Item1, key.Item2, key.Item3);
-                _chunks[key] = chunk;
-                _chunkList.Add(chunk);
-            }
-            chunk.Members.Add(r);
-            r.Chunk = chunk;
-            MarkDirty(chunk);
+            if (r.Chunk is null) File(r, resting: false);
         }
         else
         {
             if (r.DynamicSlot >= 0) return;
             r.DynamicSlot = _dynamic.Count;
+            r.StillFrames = 0;
+            r.LastWorld = r.Transform.LocalToWorld;
+            r.LastMeshVersion = r.Mesh?.Version ?? 0;
             _dynamic.Add(r);
+        }
+    }
+
+    private void File(MeshRenderer r, bool resting)
+    {
+        var key = CellOf(r, resting);
+        if (!_chunks.TryGetValue(key, out var chunk))
+        {
+            chunk = new StaticChunk(key.Item1, key.Item2, key.Item3, resting, key.Item5);
+            _chunks[key] = chunk;
+            _chunkList.Add(chunk);
+        }
+        chunk.Members.Add(r);
+        r.Chunk = chunk;
+        MarkDirty(chunk);
+    }
+
+    /// <summary>
+    /// Once a frame: dynamic renderers that stayed put for <see cref="RestAfterFrames"/> frames join a
+    /// resting chunk and are drawn merged (a city's props sit still nearly all the time); one that moves
+    /// leaves its chunk at once, and that chunk is merged again without it.
+    /// </summary>
+    public void UpdateResting()
+    {
+        for (var i = 0; i < _dynamic.Count; i++)
+        {
+            var r = _dynamic[i];
+            var m = r.Transform.LocalToWorld;
+            var version = r.Mesh?.Version ?? 0;
+            // A mesh reshaped in place counts as moving: the merged copy would be stale.
+            if (m != r.LastWorld || version != r.LastMeshVersion)
+            {
+                r.LastWorld = m;
+                r.LastMeshVersion = version;
+                r.StillFrames = 0;
+                if (r.Chunk is { } chunk)
+                {
+                    chunk.Members.Remove(r);
+                    r.Chunk = null;
+                    MarkDirty(chunk);
+                }
+                continue;
+            }
+            if (r.Chunk is null && ++r.StillFrames >= RestAfterFrames && r.Mesh is not null) File(r, resting: true);
         }
     }
 
@@ -86,7 +129,7 @@ public sealed class RenderWorld
     internal void Changed(MeshRenderer r)
     {
         if (r.Chunk is null) return;
-        // The mesh may have grown into another cell: re-file it.
+        // The mesh may have grown into another cell: re-file it (a resting one rests again later).
         Remove(r);
         Add(r);
     }
@@ -98,10 +141,22 @@ public sealed class RenderWorld
         StaticVersion++;
     }
 
-    private static (int, int, bool) CellOf(MeshRenderer r)
+    private static (int, int, bool, bool, int) CellOf(MeshRenderer r, bool resting)
     {
-        var c = r.WorldBounds.Center;
-        return ((int)MathF.Floor(c.X / ChunkSize), (int)MathF.Floor(c.Z / ChunkSize), r.Lit);
+        var b = r.WorldBounds;
+        var c = b.Center;
+        var size = resting ? RestingChunkSize : ChunkSize;
+        return ((int)MathF.Floor(c.X / size), (int)MathF.Floor(c.Z / size), r.Lit, resting, SizeBand(b));
+    }
+
+    /// <summary>
+    /// Small things are kept apart from big ones in their cell, so a chunk of fences and mailboxes can
+    /// stop drawing at the distance where they shrink to a few pixels while the houses stay.
+    /// </summary>
+    public static int SizeBand(Bounds b)
+    {
+        var s = MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z));
+        return s < 1.5f ? 0 : s < 3f ? 1 : s < 6f ? 2 : s < 12f ? 3 : 4;
     }
 
     /// <summary>Merges the chunks whose members changed; cheap when nothing did.</summary>
@@ -118,7 +173,7 @@ public sealed class RenderWorld
             chunk.Merged = null;
             if (chunk.Members.Count == 0)
             {
-                _chunks.Remove((chunk.X, chunk.Z, chunk.Lit));
+                _chunks.Remove((chunk.X, chunk.Z, chunk.Lit, chunk.Resting, chunk.SizeBand));
                 _chunkList.RemoveAt(i);
                 continue;
             }
@@ -138,15 +193,19 @@ public sealed class RenderWorld
         int vertices = 0, indices = 0;
         var drawDistance = 0f;
         var farAlways = false;
+        var biggest = 0f;
         foreach (var r in chunk.Members)
         {
             if (r.Mesh is not { } m) continue;
+            var size = r.WorldBounds.Size;
+            biggest = MathF.Max(biggest, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
             vertices += m.Vertices.Length;
             indices += m.Indices.Length;
             if (r.DrawDistance <= 0) farAlways = true;
             else drawDistance = MathF.Max(drawDistance, r.DrawDistance);
         }
         chunk.DrawDistance = farAlways ? 0f : drawDistance;
+        chunk.MemberSize = biggest;
         chunk.BuildCount++;
         if (vertices == 0) return;
 

@@ -1,23 +1,28 @@
 namespace Stomptown.Platform.Rendering;
 
 /// <summary>
-/// The static renderers of one grid cell (lit or unlit), merged into one world-space mesh so the
+/// The static (or resting) renderers of one grid cell, lit or unlit, merged into one world-space mesh so the
 /// whole cell costs one draw.
 /// </summary>
 public sealed class StaticChunk
 {
     internal readonly List<MeshRenderer> Members = new();
 
-    internal StaticChunk(int x, int z, bool lit)
+    internal StaticChunk(int x, int z, bool lit, bool resting, int sizeBand)
     {
+        SizeBand = sizeBand;
         X = x;
         Z = z;
         Lit = lit;
+        Resting = resting;
     }
 
     public int X { get; }
     public int Z { get; }
     public bool Lit { get; }
+
+    /// <summary>Holds dynamic renderers at rest rather than static ones (finer cells: they rebuild when one moves).</summary>
+    public bool Resting { get; }
 
     /// <summary>The merged mesh; null while the chunk is empty or waiting for its rebuild.</summary>
     public Mesh? Merged { get; internal set; }
@@ -25,6 +30,12 @@ public sealed class StaticChunk
 
     /// <summary>The farthest draw distance of its members (0: the camera's far plane).</summary>
     public float DrawDistance { get; internal set; }
+
+    /// <summary>Which of <see cref="RenderWorld.SizeBand"/>'s classes its members fall in.</summary>
+    public int SizeBand { get; }
+
+    /// <summary>The largest side of any member's box: how far away the chunk is still worth drawing.</summary>
+    public float MemberSize { get; internal set; }
 
     public int MemberCount => Members.Count;
     public bool Dirty { get; internal set; } = true;

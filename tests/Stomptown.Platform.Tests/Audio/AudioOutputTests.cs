@@ -1,3 +1,4 @@
+using Stomptown.Platform.Tests.Desktop;
 using Stomptown.Platform.Audio;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Desktop;
@@ -6,7 +7,7 @@ namespace Stomptown.Platform.Tests.Audio;
 
 public class AudioOutputTests
 {
-    [NeedsDisplayFact]
+    [DisplayFact]
     public void Streams_the_mixer_or_says_once_that_it_runs_silent()
     {
         using var host = TestGame.With(_ =>

@@ -113,6 +113,57 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void A_still_dynamic_renderer_rests_in_a_chunk_and_leaves_it_the_moment_it_moves()
+    {
+        MeshRenderer? prop = null;
+        using var host = TestGame.With(_ =>
+        {
+            prop = Place("Prop", new Vector3(1, 0, 1), false);
+            Place("Neighbour", new Vector3(3, 0, 1), false);
+        });
+        var world = RenderWorld.Of(host.Engine);
+        for (var i = 0; i < RenderWorld.RestAfterFrames; i++) world.UpdateResting();
+        world.RebuildDirtyChunks();
+        Assert.True(prop!.IsResting);
+        var chunk = Assert.Single(world.Chunks);
+        Assert.True(chunk.Resting);
+        Assert.Equal(2 * Cube.Vertices.Length, chunk.Merged!.Vertices.Length);
+
+        prop.Transform.Position += new Vector3(0, 2, 0);
+        world.UpdateResting();
+        world.RebuildDirtyChunks();
+        Assert.False(prop.IsResting);
+        Assert.Equal(Cube.Vertices.Length, chunk.Merged!.Vertices.Length);
+
+        // Hit every frame, it never rests; left alone, it rests again where it landed.
+        for (var i = 0; i < RenderWorld.RestAfterFrames * 2; i++)
+        {
+            prop.Transform.Position += new Vector3(0, 0.01f, 0);
+            world.UpdateResting();
+        }
+        Assert.False(prop.IsResting);
+        for (var i = 0; i < RenderWorld.RestAfterFrames; i++) world.UpdateResting();
+        world.RebuildDirtyChunks();
+        Assert.True(prop.IsResting);
+        Assert.Equal(2 * Cube.Vertices.Length, world.Chunks.Sum(c => c.Merged?.Vertices.Length ?? 0));
+
+        // Reshaping the mesh in place wakes every renderer that uses it.
+        Cube.MarkChanged();
+        world.UpdateResting();
+        Assert.False(prop.IsResting);
+    }
+
+    [Theory]
+    [InlineData(1f, 0)]
+    [InlineData(2.5f, 1)]
+    [InlineData(5f, 2)]
+    [InlineData(30f, 4)]
+    public void Small_things_are_filed_apart_from_big_ones(float size, int band)
+    {
+        Assert.Equal(band, RenderWorld.SizeBand(new Bounds(Vector3.Zero, new Vector3(0.5f, size, 0.5f))));
+    }
+
+    [Fact]
     public void Cameras_come_in_depth_order_and_only_while_live()
     {
         using var host = TestGame.With(_ =>

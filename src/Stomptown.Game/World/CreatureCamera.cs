@@ -1,0 +1,63 @@
+using System.Numerics;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Rendering;
+using Stomptown.Platform.Storage;
+using Stomptown.Game.LevelPlay;
+
+namespace Stomptown.Game.World;
+
+/// <summary>
+/// Puts the main camera behind and above the creature and lets it follow. The creature is scaled and
+/// placed on its spawn point after it wakes, so the camera is put back in place whenever the creature
+/// jumps somewhere or changes size.
+/// </summary>
+public sealed class CreatureCamera : Component
+{
+    /// <summary>The creature's height at scale 1, measured from its meshes by the builder.</summary>
+    public float BaseHeight = 2f;
+
+    /// <summary>Distance behind and height above, in creature heights; the realistic city looks a little steeper, over its taller blocks.</summary>
+    public float Distance = 2.3f;
+    public float Height = 1.3f;
+    public float RealisticHeight = 1.6f;
+
+    private CameraFollow? _follow;
+    private Vector3 _lastPosition;
+    private Vector3 _lastScale;
+    private bool _placed;
+
+    public CameraFollow? Follow => _follow;
+
+    protected override void LateUpdate()
+    {
+        var pos = Transform.Position;
+        var scale = Transform.LossyScale;
+        var size = CreatureHeight(scale);
+        if (_placed && scale == _lastScale && Vector3.DistanceSquared(pos, _lastPosition) < (size * 3f) * (size * 3f) && _follow is { IsDestroyed: false })
+        {
+            _lastPosition = pos;
+            return;
+        }
+        var cam = Camera.Main;
+        if (cam is null) return;
+        _follow = cam.GetComponent<CameraFollow>() ?? cam.GameObject.AddComponent<CameraFollow>();
+        var (offset, lookAt) = Framing(Transform.Forward, size, ProgressStore.GetInt(SavedKeys.Env2) == 1 ? RealisticHeight : Height, Distance);
+        _follow.Follow(Transform, offset, pos + lookAt);
+        _placed = true;
+        _lastPosition = pos;
+        _lastScale = scale;
+    }
+
+    /// <summary>World height of the creature at this scale, with a floor so a bad mesh still gets a view.</summary>
+    internal float CreatureHeight(Vector3 scale) => MathF.Max(0.5f, BaseHeight * scale.Y);
+
+    /// <summary>The camera's offset from the creature and the point it looks at, relative to the creature.</summary>
+    internal static (Vector3 Offset, Vector3 LookAt) Framing(Vector3 facing, float size, float height, float distance)
+    {
+        var flat = new Vector3(facing.X, 0f, facing.Z);
+        flat = flat.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(flat);
+        var offset = -flat * (size * distance + 3f) + Vector3.UnitY * (size * height + 1.5f);
+        var lookAt = Vector3.UnitY * (size * 0.6f) + flat * size * 0.8f;
+        return (offset, lookAt);
+    }
+}

@@ -1,0 +1,345 @@
+using System.Numerics;
+using Stomptown.Game.LevelPlay;
+using Stomptown.Platform.Animation;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Logging;
+using Stomptown.Platform.Physics;
+using Stomptown.Platform.Storage;
+using Stomptown.Platform.Time;
+using Stomptown.Platform.UI;
+
+namespace Stomptown.Game.World;
+
+/// <summary>
+/// Walks, turns, attacks and kills the steered creature. One physics body with an animator: every
+/// physics step <see cref="Move"/> turns the player's move vector into a turn, a ground check and a
+/// body velocity, and feeds the animator that the creature's pose follows.
+/// </summary>
+public sealed class DinoController : Component, ICreatureAttack
+{
+    /// <summary>Asks the physics world whether a ray hits something; tests swap in their own ground.</summary>
+    internal delegate bool RayProbe(Vector3 origin, Vector3 direction, float distance, int layerMask, out Vector3 normal);
+
+    /// <summary>The cartoon city's mask (116): height and every rotation frozen.</summary>
+    public const RigidbodyConstraints CartoonCityConstraints =
+        RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+
+    /// <summary>The realistic city's mask (112): every rotation frozen, position free.</summary>
+    public const RigidbodyConstraints RealisticCityConstraints = RigidbodyConstraints.FreezeRotation;
+
+    // Fields in the order scene data lists them.
+    public GameObject? getParticle;
+    public GameObject? HammerPunch;
+    public Transform? ParticlePos;
+    public static DinoController? instance;
+    public Rigidbody? m_Rigidbody;
+    public Animator? m_Animator;
+    public float m_AnimSpeedMultiplier = 1f;
+    public float m_GroundCheckDistance = 0.1f;
+    public int GroundLayer;
+    public bool m_IsGrounded;
+    public float m_MovingTurnSpeed = 360f;
+    public float m_StationaryTurnSpeed = 180f;
+    public float MaxSpeed;
+    public float m_TurnAmount;
+    public float m_ForwardAmount;
+    public Vector3 m_GroundNormal;
+    public bool fire;
+    public GameObject? fireFx;
+    public bool upButton;
+    public bool dead;
+    public GameObject? Controls;
+    public GameObject? Hit;
+    public float Delay;
+    public GameObject? Fire;
+    public GameObject? point;
+    public GameObject? AttackingEffect;
+
+    /// <summary>Vertical speed of a take-off from the ground.</summary>
+    public float m_JumpPower = 12f;
+
+    /// <summary>The animator's ground-movement state; a take-off only starts from it. Creature data may name it otherwise.</summary>
+    public string GroundMovementState = DefaultGroundMovementState;
+
+    public const string DefaultGroundMovementState = "GroundMovment";
+
+    internal RayProbe Probe = PhysicsProbe;
+
+    private float _sceneGroundCheckDistance = -1f;
+
+    /// <summary>The kind and city read at creation; they do not change during a level.</summary>
+    internal bool CartoonCity { get; private set; }
+    internal bool RealisticCity { get; private set; }
+
+    protected override void Awake()
+    {
+        instance = this;
+        m_Animator = GetComponent<Animator>();
+        m_Rigidbody = GetComponent<Rigidbody>();
+        CartoonCity = ProgressStore.GetInt(SavedKeys.Env1) == 1;
+        RealisticCity = ProgressStore.GetInt(SavedKeys.Env2) == 1;
+        if (m_Rigidbody is not null)
+        {
+            if (CartoonCity) m_Rigidbody.Constraints = CartoonCityConstraints;
+            if (RealisticCity) m_Rigidbody.Constraints = RealisticCityConstraints;
+        }
+    }
+
+    // ---- The movement step ----
+
+    /// <summary>One movement step; <see cref="DinoInput"/> calls it once per physics step.</summary>
+    public void Move(Vector3 move, bool jump)
+    {
+        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+        move = Transform.InverseTransformDirection(move);
+        CheckGroundStatus();
+        move = ProjectOnPlane(move, m_GroundNormal);
+        m_TurnAmount = MathF.Atan2(move.X, move.Z);
+        m_ForwardAmount = move.Z;
+
+        ApplyExtraTurnRotation();
+
+        if (m_IsGrounded)
+        {
+            var tookOff = jump && TryTakeOff();
+            if (!tookOff && !fire) ApplyVelocityRule();
+        }
+        else if (!jump && !upButton)
+        {
+            ApplyVelocityRule();
+        }
+
+        UpdateAnimator(move);
+    }
+
+    /// <summary>Removes the part of the move that points into the ground, as the engine's plane projection does.</summary>
+    internal static Vector3 ProjectOnPlane(Vector3 v, Vector3 n)
+    {
+        var n2 = Vector3.Dot(n, n);
+        return n2 < float.Epsilon ? v : v - n * (Vector3.Dot(v, n) / n2);
+    }
+
+    /// <summary>Turn factor between standing and full stride; the scene's values set the turn per physics step.</summary>
+    internal static float TurnDegrees(float turnAmount, float forwardAmount, float stationary, float moving)
+    {
+        var turnSpeed = stationary + (moving - stationary) * Math.Clamp(forwardAmount, 0f, 1f);
+        return turnAmount * turnSpeed * 5f;
+    }
+
+    private void ApplyExtraTurnRotation() =>
+        Transform.Rotate(new Vector3(0f, TurnDegrees(m_TurnAmount, m_ForwardAmount, m_StationaryTurnSpeed, m_MovingTurnSpeed), 0f));
+
+    private void CheckGroundStatus()
+    {
+        var origin = Transform.Position + Vector3.UnitY * 0.1f;
+        if (Probe(origin, -Vector3.UnitY, m_GroundCheckDistance, GroundLayer, out var normal))
+        {
+            m_GroundNormal = normal;
+            if (!m_IsGrounded && _sceneGroundCheckDistance > 0f)
+            {
+                // Landed: the probe gets its scene length back.
+                m_GroundCheckDistance = _sceneGroundCheckDistance;
+                _sceneGroundCheckDistance = -1f;
+            }
+            m_IsGrounded = true;
+            if (m_Animator is not null) m_Animator.ApplyRootMotion = true;
+        }
+        else
+        {
+            m_IsGrounded = false;
+            m_GroundNormal = Vector3.UnitY;
+            if (m_Animator is not null) m_Animator.ApplyRootMotion = false;
+        }
+    }
+
+    private void ApplyVelocityRule()
+    {
+        if (m_Rigidbody is null) return;
+        var f = Transform.Forward * MaxSpeed * m_ForwardAmount;
+        if (CartoonCity) m_Rigidbody.Velocity = f;
+        if (RealisticCity) m_Rigidbody.Velocity = new Vector3(f.X, m_Rigidbody.Velocity.Y, f.Z);
+    }
+
+    /// <summary>
+    /// The grounded take-off. It only lifts in the realistic city: the cartoon city freezes the body's
+    /// height, so there a jump press changes nothing.
+    /// </summary>
+    private bool TryTakeOff()
+    {
+        if (m_Rigidbody is null || CartoonCity || !RealisticCity) return false;
+        if (m_Animator is not null && m_Animator.Controller is not null && !m_Animator.IsInState(GroundMovementState)) return false;
+        var f = Transform.Forward * MaxSpeed * m_ForwardAmount;
+        m_Rigidbody.Velocity = new Vector3(f.X, m_JumpPower, f.Z);
+        m_IsGrounded = false;
+        if (m_Animator is not null) m_Animator.ApplyRootMotion = false;
+        if (_sceneGroundCheckDistance < 0f) _sceneGroundCheckDistance = m_GroundCheckDistance;
+        m_GroundCheckDistance = 0.1f;
+        return true;
+    }
+
+    private void UpdateAnimator(Vector3 move)
+    {
+        var moving = m_IsGrounded && move.Length() > 0f;
+        Globalscript.checkMovement = moving;
+        if (m_Animator is null) return;
+        var dt = GameTime.DeltaTime;
+        m_Animator.SetFloat("Forward", m_ForwardAmount, 0.1f, dt);
+        m_Animator.SetFloat("Turn", m_TurnAmount, 0.1f, dt);
+        m_Animator.SetBool("Fire", fire);
+        m_Animator.SetBool("OnGround", m_IsGrounded);
+        if (!m_IsGrounded && m_Rigidbody is not null) m_Animator.SetFloat("Jump", m_Rigidbody.Velocity.Y);
+        m_Animator.Speed = moving ? m_AnimSpeedMultiplier : 1f;
+    }
+
+    private static bool PhysicsProbe(Vector3 origin, Vector3 direction, float distance, int layerMask, out Vector3 normal)
+    {
+        if (PhysicsQuery.Raycast(origin, direction, out var hit, distance, layerMask))
+        {
+            normal = hit.Normal;
+            return true;
+        }
+        normal = default;
+        return false;
+    }
+
+    // ---- Attacks ----
+
+    /// <summary>The HUD attack button's attack (through the spawner's <c>simpleAttack</c>).</summary>
+    public void AttackSimple()
+    {
+        if (ProgressStore.GetInt(SavedKeys.ChallengeMode) == 1)
+        {
+            Invoke(nameof(DinoHitCollider), Delay);
+            if (IsKind(SavedKeys.DinoMode)) SetAttackButton(ScriptHolder.instance?.Attack, false);
+            if (IsKind(SavedKeys.GorillaMode))
+            {
+                Invoke(nameof(Apply_Explosion_Force), 1.0f);
+                SetAttackButton(ScriptHolder_Two.instance?.Attack, false);
+            }
+            if (IsKind(SavedKeys.SnakeMode)) SetAttackButton(ScriptHolder_Three.instance?.Attack, false);
+
+            // Without a level controller there is no bar to spend from or to refuse by.
+            var level = Game_Dailogue.instance;
+            var bar = level?.HealthBar;
+            if (bar is null || CanSpend(bar.FillAmount))
+            {
+                if (bar is not null) bar.FillAmount = Spend(bar.FillAmount);
+                m_Animator?.SetTrigger("Attack1");
+                SetHitVolume(true);
+                PlayRoar();
+            }
+            else
+            {
+                level?.messageText?.SetActive(true);
+            }
+            return;
+        }
+
+        m_Animator?.SetTrigger("Attack1");
+        SetHitVolume(true);
+        PlayRoar();
+        Invoke(nameof(DinoHitCollider), Delay);
+        if (IsKind(SavedKeys.DinoMode)) SetAttackButton(ScriptHolder.instance?.Attack, false);
+        if (IsKind(SavedKeys.GorillaMode)) SetAttackButton(ScriptHolder_Two.instance?.Attack, false);
+        if (IsKind(SavedKeys.SnakeMode)) SetAttackButton(ScriptHolder_Three.instance?.Attack, false);
+    }
+
+    /// <summary>One attack costs a fifth of the bar; a bar at 0.2 or below is too low.</summary>
+    internal static bool CanSpend(float fill) => fill > 0.2f;
+
+    /// <summary>The fill after one attack, in single precision as the bar keeps it.</summary>
+    internal static float Spend(float fill) => fill - 0.2f;
+
+    /// <summary>Ends an attack window: message down, hit volume off, attack buttons free again.</summary>
+    public void DinoHitCollider()
+    {
+        Game_Dailogue.instance?.messageText?.SetActive(false);
+        SetHitVolume(false);
+        if (IsKind(SavedKeys.DinoMode)) SetAttackButton(ScriptHolder.instance?.Attack, true);
+        if (IsKind(SavedKeys.GorillaMode)) SetAttackButton(ScriptHolder_Two.instance?.Attack, true);
+        if (IsKind(SavedKeys.SnakeMode)) SetAttackButton(ScriptHolder_Three.instance?.Attack, true);
+    }
+
+    /// <summary>The gorilla's punch effect; one at a time, gone after a second. It pushes nothing.</summary>
+    public void Apply_Explosion_Force()
+    {
+        if (getParticle is not null && !getParticle.IsDestroyed) return;
+        if (HammerPunch is null) return;
+        var bar = Game_Dailogue.instance?.HealthBar;
+        if (bar is null || !(bar.FillAmount > 0.2f)) return;
+        var at = ParticlePos is not null ? ParticlePos.Position : Transform.Position;
+        getParticle = GameObject.Instantiate(HammerPunch, at, HammerPunch.Transform.Rotation);
+        getParticle.SetActive(true);
+        GameObject.Destroy(getParticle, 1f);
+    }
+
+    /// <summary>An attack with an effect, for scene bindings: no energy, no button lock.</summary>
+    public void Atack()
+    {
+        m_Animator?.SetTrigger("Attack");
+        SetHitVolume(true);
+        SpawnAttackEffect();
+        Log.Write("Instantiae");
+        PlayRoar();
+        Invoke(nameof(DinoHitCollider), Delay);
+    }
+
+    public void Atack2()
+    {
+        m_Animator?.SetTrigger("Attack2");
+        SetHitVolume(true);
+        SpawnAttackEffect();
+        PlayRoar();
+        Invoke(nameof(DinoHitCollider), Delay);
+    }
+
+    public void disableMessage() => Game_Dailogue.instance?.messageText?.SetActive(false);
+
+    /// <summary>The death: the creature falls, stops listening and the failure dialog follows 5 s later.</summary>
+    public void Die()
+    {
+        fireFx?.SetActive(false);
+        if (m_Rigidbody is not null) m_Rigidbody.UseGravity = true;
+        m_Animator?.SetTrigger("Dead");
+        dead = true;
+        GameObject.Destroy(GetComponent<DinoInput>());
+        GameObject.Destroy(this);
+        // A creature built outside the scene cannot point at the HUD; the level's own controls stand in.
+        (Controls ?? Game_Dailogue.instance?.Controls)?.SetActive(false);
+        // The level controller outlives the creature's controller, so it holds the wait; by name, so
+        // whichever failure presentation it offers answers.
+        Game_Dailogue.instance?.Invoke("Failed", 5f);
+    }
+
+    /// <summary>Switches gravity off, for animation events.</summary>
+    public void ForceFly()
+    {
+        if (m_Rigidbody is not null) m_Rigidbody.UseGravity = false;
+    }
+
+    /// <summary>True while the hit volume is on, that is inside an attack window.</summary>
+    public bool HitVolumeOn => Hit?.GetComponent<BoxCollider>() is { Enabled: true };
+
+    private void SetHitVolume(bool on)
+    {
+        if (Hit?.GetComponent<BoxCollider>() is { } box) box.Enabled = on;
+    }
+
+    private void SpawnAttackEffect()
+    {
+        if (Fire is null) return;
+        var at = point?.Transform ?? Transform;
+        AttackingEffect = GameObject.Instantiate(Fire, at.Position, at.Rotation);
+        AttackingEffect.SetActive(true);
+    }
+
+    private static void PlayRoar() => AudioHandler.instance?.DinsaurSoundSource?.Play();
+
+    private static bool IsKind(string key) => ProgressStore.GetInt(key) == 1;
+
+    private static void SetAttackButton(GameObject?[]? attack, bool interactable)
+    {
+        if (attack is not { Length: > 0 } || attack[0] is not { } go) return;
+        if (go.GetComponent<Button>() is { } button) button.Interactable = interactable;
+    }
+}

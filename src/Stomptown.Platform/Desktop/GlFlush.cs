@@ -1,0 +1,29 @@
+using System.Runtime.InteropServices;
+
+namespace Stomptown.Platform.Desktop;
+
+/// <summary>
+/// Hands the commands issued so far to the GPU. On a software rasteriser (llvmpipe) this starts its
+/// worker threads on the pixels of what is queued while this thread goes on shading the next
+/// vertices, instead of leaving all the pixel work for the buffer swap.
+/// </summary>
+internal static partial class GlFlush
+{
+    private static bool _unavailable;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void Flush();
+
+    public static void Now()
+    {
+        if (_unavailable || !OperatingSystem.IsLinux()) return;
+        try
+        {
+            Flush();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+        }
+    }
+}
