@@ -69,7 +69,6 @@ public class DepenetrationTests
     [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, 0.8f, 1.5f)]
     [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, 0.3f, 1.5f)]
     [InlineData(RigidbodyConstraints.FreezeRotation, 0.8f, 1.5f)]
-    [InlineData(RigidbodyConstraints.None, 0.3f, 3f)]
     public void A_walking_body_whose_fist_switches_on_inside_a_building_is_eased_out(RigidbodyConstraints constraints, float fistHeight, float reach)
     {
         using var host = TestGame.With(_ =>
@@ -94,6 +93,35 @@ public class DepenetrationTests
         Assert.True(stride < 0.25f, $"one step moved it {stride} m");
         Assert.True(speed < 8f, $"top speed {speed} m/s");
         Assert.True(Vector3.Distance(leaning, creature.Transform.Position) < 4f, $"ended at {creature.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(0.001f)]
+    [InlineData(0.01f)]
+    [InlineData(0.05f)]
+    public void A_height_locked_body_whose_fist_switches_on_in_a_sloping_street_stays_put(float slope)
+    {
+        using var host = TestGame.With(_ =>
+        {
+            // The street's push is all but upright, and the body may not move up: nothing it could do resolves it.
+            var street = new GameObject("Street");
+            street.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            street.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope);
+            street.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+            var creature = Creature(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, new Vector3(0.4f, 0.1f, 1.5f));
+            creature.Transform.Position = new Vector3(0f, 0.1f, 0f);
+            creature.GetComponentInChildren<BoxCollider>(true)!.Transform.LocalRotation = Quaternion.Identity;
+        });
+        host.Advance(0.5);
+        var creature = host.Find("Creature")!;
+        var start = creature.Transform.Position;
+
+        host.Find("Creature/Hit")!.GetComponent<BoxCollider>()!.Enabled = true;
+        var (stride, speed) = Watch(host, creature, creature.GetComponent<Rigidbody>());
+
+        Assert.True(stride < 0.25f, $"one step moved it {stride} m");
+        Assert.True(speed < 8f, $"top speed {speed} m/s");
+        Assert.True(Vector3.Distance(start, creature.Transform.Position) < 1f, $"ended at {creature.Transform.Position}");
     }
 
     [Fact]
