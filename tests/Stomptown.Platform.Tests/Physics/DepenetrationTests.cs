@@ -66,10 +66,11 @@ public class DepenetrationTests
     }
 
     [Theory]
-    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, 0.8f, 1.5f)]
-    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, 0.3f, 1.5f)]
-    [InlineData(RigidbodyConstraints.FreezeRotation, 0.8f, 1.5f)]
-    public void A_walking_body_whose_fist_switches_on_inside_a_building_is_eased_out(RigidbodyConstraints constraints, float fistHeight, float reach)
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, 1.5f, 1.5f, 0.5f)]
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, 1.2f, 1.0f, 0.5f)]
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, 0.8f, 1.5f, 0f)]
+    [InlineData(RigidbodyConstraints.FreezeRotation, 0.8f, 1.5f, 0.5f)]
+    public void A_walking_body_whose_fist_switches_on_inside_a_building_is_eased_out(RigidbodyConstraints constraints, float fistHeight, float reach, float backAtLeast)
     {
         using var host = TestGame.With(_ =>
         {
@@ -92,7 +93,9 @@ public class DepenetrationTests
         // Out at a walking pace: at most the separation cap plus its own walk in any one 0.02 s step.
         Assert.True(stride < 0.25f, $"one step moved it {stride} m");
         Assert.True(speed < 8f, $"top speed {speed} m/s");
-        Assert.True(Vector3.Distance(leaning, creature.Transform.Position) < 4f, $"ended at {creature.Transform.Position}");
+        // Out it comes where it can, though it keeps leaning in. A height-locked fist nearer the
+        // building's underside than its face has no way out it may take, and simply stays.
+        Assert.InRange(Vector3.Distance(leaning, creature.Transform.Position), backAtLeast, 4f);
     }
 
     [Theory]
