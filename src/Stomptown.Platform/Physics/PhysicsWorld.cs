@@ -641,13 +641,11 @@ public sealed class PhysicsWorld : IDisposable
     {
         var cap = _maxDepenetrationVelocity * dt;
         if (float.IsPositiveInfinity(cap)) return;
-        var end = JitterMath.N(jb.Position);
         var start = body.StepStartPosition;
-        var moved = end - start;
+        var moved = JitterMath.N(jb.Position) - start;
         var after = JitterMath.N(jb.Velocity);
         var from = after * dt;
-        var to = (body.StepStartVelocity + Gravity * dt) * dt;
-        if (!jb.AffectedByGravity) to = body.StepStartVelocity * dt;
+        var to = (jb.AffectedByGravity ? body.StepStartVelocity + Gravity * dt : body.StepStartVelocity) * dt;
         // Nearest point of the body's own travel.
         var span = to - from;
         var len2 = span.LengthSquared();
