@@ -138,14 +138,13 @@ public static class CreatureSetup
 
     private static int GroundMask() => GameLayers.GroundMask;
 
-    // The hit volume is a trigger: a solid volume switched on inside a wall would be pushed out of it,
-    // and the creature with it. What it meets hears of it as a trigger entered by a "Head".
+    // The hit volume is solid, so a blow shoves what it lands on; switched on inside a wall, physics eases
+    // the creature back out at a walking pace. What it meets hears of it as a collision with a "Head".
     private static GameObject HitVolume(Transform root, GameObject? given, Transform? striking, CreatureKind kind, float height, float front)
     {
         if (given is not null && given.GetComponent<BoxCollider>() is { } givenBox)
         {
             givenBox.Enabled = false;
-            givenBox.IsTrigger = true;
             // A gorilla's blow lands with its fist, not its head: the volume rides on the punching arm.
             if (kind == CreatureKind.Gorilla && striking is not null)
             {
@@ -162,7 +161,6 @@ public static class CreatureSetup
         var hit = new GameObject(HitName) { Tag = "Head", Layer = root.GameObject.Layer };
         var box = hit.AddComponent<BoxCollider>();
         box.Enabled = false;
-        box.IsTrigger = true;
         if (striking is not null)
         {
             // Where the blow lands: past the jaws of a biter, at the knuckles of a gorilla's fist.

@@ -44,5 +44,7 @@ internal sealed class PhysicsBody
     public bool Idle;
     public Vector3 KinematicTarget;
     public Quaternion KinematicTargetRotation;
+    /// <summary>Where a dynamic body's centre stood and how fast it went as the step began.</summary>
+    public Vector3 StepStartPosition, StepStartVelocity;
     public float AppliedDrag = -1f, AppliedAngularDrag = -1f, AppliedDragDt = -1f;
 }

@@ -39,6 +39,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsEvent> _delivering = new();
     private readonly uint[] _ignore = new uint[32];
     private readonly PairFilter _filter;
+    private readonly ContactDepthFilter _depthFilter = new();
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -60,6 +61,7 @@ public sealed class PhysicsWorld : IDisposable
         _onEnd = OnEndCollide;
         _rayPre = RayPre;
         _rayPost = RayPost;
+        _world.NarrowPhaseFilter = _depthFilter;
     }
 
     internal Engine Engine { get; }
@@ -68,6 +70,27 @@ public sealed class PhysicsWorld : IDisposable
     internal World Jitter => _world;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    private float _maxDepenetrationVelocity = 5f;
+
+    /// <summary>
+    /// The fastest a dynamic body is pushed out of a collider it overlaps, in metres per second. A solid
+    /// collider switched on deep inside a wall would otherwise have the solver shoot its body out in a
+    /// few steps. Infinity leaves the recovery uncapped.
+    /// </summary>
+    public float MaxDepenetrationVelocity
+    {
+        get => _maxDepenetrationVelocity;
+        set
+        {
+            if (float.IsNaN(value) || value <= 0f)
+            {
+                Log.Write($"MaxDepenetrationVelocity must be above 0; {value} ignored, it stays {_maxDepenetrationVelocity}.");
+                return;
+            }
+            _maxDepenetrationVelocity = value;
+        }
+    }
 
     /// <summary>Bodies with a Rigidbody currently in the world.</summary>
     public int MovingBodyCount => _moving.Count;
@@ -498,6 +521,7 @@ public sealed class PhysicsWorld : IDisposable
         Flush();
         var g = JitterMath.J(Gravity);
         if (_world.Gravity != g) _world.Gravity = g;
+        _depthFilter.MaxDepth = ContactDepthFilter.DepthFor(_maxDepenetrationVelocity, dt / _world.SubstepCount);
 
         for (var i = 0; i < _moving.Count; i++) BeforeStep(_moving[i], dt);
 
@@ -512,7 +536,7 @@ public sealed class PhysicsWorld : IDisposable
             Log.Write($"Physics step failed: {ex.Message}");
         }
 
-        for (var i = 0; i < _moving.Count; i++) AfterStep(_moving[i]);
+        for (var i = 0; i < _moving.Count; i++) AfterStep(_moving[i], dt);
         DiffTriggers();
     }
 
@@ -601,6 +625,42 @@ public sealed class PhysicsWorld : IDisposable
             body.AppliedDragDt = dt;
             jb.Damping = (StepFraction(rb.Drag, dt), StepFraction(rb.AngularDrag, dt));
         }
+        body.StepStartPosition = JitterMath.N(jb.Position);
+        body.StepStartVelocity = JitterMath.N(jb.Velocity);
+    }
+
+    /// <summary>
+    /// Holds a dynamic body's penetration recovery to <see cref="MaxDepenetrationVelocity"/>. Jitter
+    /// pushes overlapping contacts apart by a fifth of their depth per step, up to 100 m/s, and a body
+    /// with frozen axes can only slide sideways to do it, faster still; its velocities are settled
+    /// afterwards, so the push shows as travel its velocity cannot explain. Travel between what the
+    /// body's velocity was before and after the step is its own (moving, landing, being stopped);
+    /// anything beyond that is recovery, and is cut to the cap along with the speed it left behind.
+    /// </summary>
+    private void LimitDepenetration(PhysicsBody body, JBody jb, float dt)
+    {
+        var cap = _maxDepenetrationVelocity * dt;
+        if (float.IsPositiveInfinity(cap)) return;
+        var start = body.StepStartPosition;
+        var moved = JitterMath.N(jb.Position) - start;
+        var after = JitterMath.N(jb.Velocity);
+        var from = after * dt;
+        var to = (jb.AffectedByGravity ? body.StepStartVelocity + Gravity * dt : body.StepStartVelocity) * dt;
+        // Nearest point of the body's own travel.
+        var span = to - from;
+        var len2 = span.LengthSquared();
+        var own = from;
+        if (len2 > 1e-12f) own = from + span * Math.Clamp(Vector3.Dot(moved - from, span) / len2, 0f, 1f);
+        var push = moved - own;
+        var pushLen2 = push.LengthSquared();
+        if (!(pushLen2 > cap * cap)) return;
+        var pushLen = MathF.Sqrt(pushLen2);
+        var dir = push / pushLen;
+        jb.Position = JitterMath.J(start + own + dir * cap);
+        // The separation speed the solver left behind goes too, unless the body already went that fast.
+        var along = Vector3.Dot(after, dir);
+        var allowed = MathF.Max(_maxDepenetrationVelocity, Vector3.Dot(body.StepStartVelocity, dir));
+        if (along > allowed) jb.Velocity = JitterMath.J(after - dir * (along - allowed));
     }
 
     private static float StepFraction(float perSecond, float dt)
@@ -658,7 +718,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void AfterStep(PhysicsBody body)
+    private void AfterStep(PhysicsBody body, float dt)
     {
         if (body.Idle) return;
         var rb = body.Owner!;
@@ -675,6 +735,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
         if (!jb.IsActive) return;
+        LimitDepenetration(body, jb, dt);
 
         if (rb.Constraints != RigidbodyConstraints.None)
         {
