@@ -302,6 +302,17 @@ public sealed class Game_Dailogue : Component
         CompletePanel?.SetActive(true);
     }
 
+    /// <summary>
+    /// The level-failed dialog (a creature's death and an enemy's catch end here): the game stops and
+    /// the failed panel opens; nothing is saved. The medium banner is hidden here once ads exist.
+    /// </summary>
+    public void Failed()
+    {
+        GameTime.TimeScale = 0f;
+        ads?.SetActive(false);
+        FailedPanel?.SetActive(true);
+    }
+
     // ---- Helpers ----
 
     private static bool IsOn(string key) => ProgressStore.GetInt(key) == 1;
