@@ -17,11 +17,11 @@ public static class GameCatalog
         catalog.Add(CityGenerator.ToonKey, () => CityGenerator.Toon.Build());
         catalog.Add(CityGenerator.UrbanKey, () => CityGenerator.Urban.Build());
         // The gameplay creatures are played: controller, input, posing, camera and feedback on top of the model.
-        foreach (var spec in CreatureSpecs.All)
-            catalog.Add(spec.Key, () =>
+        foreach (var blueprint in CreatureBlueprints.All)
+            catalog.Add(blueprint.Key, () =>
             {
-                var creature = CreatureFactory.Build(spec);
-                World.CreatureSetup.AddController(creature, spec.Kind);
+                var creature = CreatureFactory.Build(blueprint);
+                World.CreatureSetup.AddController(creature, blueprint.Kind);
                 return creature;
             });
         return catalog;

@@ -13,8 +13,8 @@ public sealed class MeshContentTests
         var meshes = new HashSet<Mesh>();
         foreach (var piece in CityGenerator.Toon.Pieces.Concat(CityGenerator.Urban.Pieces))
             if (piece.Mesh is { } m) meshes.Add(m);
-        foreach (var spec in CreatureSpecs.All)
-            foreach (var r in CreatureFactory.Build(spec).GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        foreach (var blueprint in CreatureBlueprints.All)
+            foreach (var r in CreatureFactory.Build(blueprint).GetComponentsInChildren<MeshRenderer>(includeInactive: true))
                 if (r.Mesh is { } m) meshes.Add(m);
 
         var inward = meshes.Where(m => MeshWinding.Facing(m) != MeshFacing.CounterClockwise).Select(m => m.Name).ToList();

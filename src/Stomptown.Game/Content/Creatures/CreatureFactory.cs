@@ -8,7 +8,7 @@ using static Stomptown.Platform.Rendering.MeshBuilder;
 namespace Stomptown.Game.Content.Creatures;
 
 /// <summary>
-/// Builds a creature from its <see cref="CreatureSpec"/>: a chunky model of primitives with named, jointed parts, the
+/// Builds a creature from its <see cref="CreatureBlueprint"/>: a chunky model of primitives with named, jointed parts, the
 /// tagged colliders the world reacts to, a kinematic body, an animator and the goal-met ring.
 /// Meshes are generated once per creature and shared by every later build.
 /// </summary>
@@ -30,32 +30,32 @@ public static class CreatureFactory
     /// <summary>The states and parameters every creature's animator shares.</summary>
     public static AnimatorController Controller => SharedController.Value;
 
-    public static GameObject Build(CreatureSpec spec)
+    public static GameObject Build(CreatureBlueprint blueprint)
     {
-        var root = new GameObject(spec.Key) { Tag = PlayerTag, Layer = GameLayers.Player };
+        var root = new GameObject(blueprint.Key) { Tag = PlayerTag, Layer = GameLayers.Player };
         var rig = root.AddComponent<CreatureRig>();
-        rig.Kind = spec.Kind;
-        rig.FourLegged = spec.FourLegged;
-        rig.HipHeight = spec.HipHeight;
+        rig.Kind = blueprint.Kind;
+        rig.FourLegged = blueprint.FourLegged;
+        rig.HipHeight = blueprint.HipHeight;
         var model = Part(root.Transform, "Model", Vector3.Zero, Quaternion.Identity, null);
         rig.Model = model;
 
-        var ctx = new Ctx(spec, rig);
-        if (spec.Kind == CreatureKind.Gorilla) BuildGorilla(ctx, model);
+        var ctx = new Ctx(blueprint, rig);
+        if (blueprint.Kind == CreatureKind.Gorilla) BuildGorilla(ctx, model);
         else BuildBeast(ctx, model);
 
         // Child 1: the goal-met ring, hidden until the level's goal is met.
         var extent = ModelExtent(model);
         rig.Height = extent.Max.Y;
         rig.Length = extent.Size.Z;
-        rig.StrideSeconds = 0.6f + 0.25f * spec.HipHeight;
+        rig.StrideSeconds = 0.6f + 0.25f * blueprint.HipHeight;
         rig.GoalEffect = GoalRing(root.Transform, MathF.Max(extent.Size.X, extent.Size.Z) * 0.6f + 0.3f);
 
         AddColliders(ctx, root, extent);
 
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true; // the spawner releases it once the city's ground exists
-        body.Mass = spec.Kind == CreatureKind.Dinosaur ? 800f : 300f;
+        body.Mass = blueprint.Kind == CreatureKind.Dinosaur ? 800f : 300f;
         body.AngularDrag = 0.05f;
 
         var animator = root.AddComponent<Animator>();
@@ -92,9 +92,9 @@ public static class CreatureFactory
         return c;
     }
 
-    private sealed class Ctx(CreatureSpec spec, CreatureRig rig)
+    private sealed class Ctx(CreatureBlueprint blueprint, CreatureRig rig)
     {
-        public CreatureSpec S { get; } = spec;
+        public CreatureBlueprint S { get; } = blueprint;
         public CreatureRig Rig { get; } = rig;
         public Vector3 HeadCenter { get; set; }
         public float HeadRadius { get; set; }
@@ -152,7 +152,7 @@ public static class CreatureFactory
         }));
         c.Rig.Neck = neck;
 
-        var head = Part(neck, "Head", new Vector3(0, 0, s.NeckLength), Rot(s.NeckPitch * 0.9f + s.BodyPitch * 0.8f), c.M("Head", b => (cat ? (Action<MeshBuilder, CreatureSpec>)CatHead : DinoHead)(b, s)));
+        var head = Part(neck, "Head", new Vector3(0, 0, s.NeckLength), Rot(s.NeckPitch * 0.9f + s.BodyPitch * 0.8f), c.M("Head", b => (cat ? (Action<MeshBuilder, CreatureBlueprint>)CatHead : DinoHead)(b, s)));
         c.Rig.Head = head;
         var jaw = Part(head, "Jaw", new Vector3(0, -s.HeadHeight * 0.2f, s.HeadLength * 0.12f), Quaternion.Identity, c.M("Jaw", b => Jaw(b, s, cat)));
         c.Rig.Jaw = jaw;
@@ -265,7 +265,7 @@ public static class CreatureFactory
         }
     }
 
-    private static void DinoHead(MeshBuilder b, CreatureSpec s)
+    private static void DinoHead(MeshBuilder b, CreatureBlueprint s)
     {
         var hl = s.HeadLength;
         var hw = s.HeadWidth;
@@ -334,7 +334,7 @@ public static class CreatureFactory
         }
     }
 
-    private static void CatHead(MeshBuilder b, CreatureSpec s)
+    private static void CatHead(MeshBuilder b, CreatureBlueprint s)
     {
         var hl = s.HeadLength;
         var hw = s.HeadWidth;
@@ -358,7 +358,7 @@ public static class CreatureFactory
         }
     }
 
-    private static void Jaw(MeshBuilder b, CreatureSpec s, bool cat)
+    private static void Jaw(MeshBuilder b, CreatureBlueprint s, bool cat)
     {
         var hl = s.HeadLength;
         var hw = s.HeadWidth;
@@ -376,7 +376,7 @@ public static class CreatureFactory
                 b.AddCylinder(At(new Vector3(side * hw * 0.26f, hh * 0.04f, hl * (0.45f + k * 0.11f))), hh * 0.045f, 0f, hh * 0.13f, 4, Tooth);
     }
 
-    private static void BodyFeatures(MeshBuilder b, CreatureSpec s, float bodyZ)
+    private static void BodyFeatures(MeshBuilder b, CreatureBlueprint s, float bodyZ)
     {
         var len = s.BodyLength;
         if (s.Has(CreatureFeatures.BackSpikes))
@@ -419,7 +419,7 @@ public static class CreatureFactory
             }
     }
 
-    private static void TailFeatures(MeshBuilder b, CreatureSpec s, int index, bool last, float segLen, float r)
+    private static void TailFeatures(MeshBuilder b, CreatureBlueprint s, int index, bool last, float segLen, float r)
     {
         if (s.Has(CreatureFeatures.BackSpikes) && !last)
             b.AddCylinder(At(new Vector3(0, r * 0.85f, -segLen * 0.5f), pitchDeg: -20f), r * 0.3f, 0f, r * 0.9f, 4, s.Accent);
@@ -573,12 +573,12 @@ public static class CreatureFactory
 
     // ---- Colours -----------------------------------------------------------------------------
 
-    private static void Belly(MeshBuilder b, int start, CreatureSpec s, float belowY)
+    private static void Belly(MeshBuilder b, int start, CreatureBlueprint s, float belowY)
     {
         b.Recolor(start, (p, col) => p.Y < belowY ? Color.Lerp(col, s.Belly, Math.Clamp((belowY - p.Y) * 8f, 0f, 1f)) : col);
     }
 
-    private static void Pattern(MeshBuilder b, int start, CreatureSpec s)
+    private static void Pattern(MeshBuilder b, int start, CreatureBlueprint s)
     {
         if (s.Has(CreatureFeatures.Stripes))
             b.Recolor(start, (p, col) =>

@@ -3,7 +3,7 @@ using Stomptown.Platform.Rendering;
 namespace Stomptown.Game.Content.Creatures;
 
 /// <summary>Proportions (metres at scale 1), colours and add-ons of one creature.</summary>
-public sealed record CreatureSpec
+public sealed record CreatureBlueprint
 {
     public required string Key { get; init; }
     public required CreatureKind Kind { get; init; }

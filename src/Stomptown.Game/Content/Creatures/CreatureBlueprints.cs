@@ -7,11 +7,11 @@ namespace Stomptown.Game.Content.Creatures;
 /// Every creature behind an address key. Each has its own silhouette: the dinosaurs by body plan
 /// and add-ons, the gorillas by fur, back, chest, face and build, the cats by coat.
 /// </summary>
-public static class CreatureSpecs
+public static class CreatureBlueprints
 {
     private static Color H(string hex) => Color.FromHex(hex);
 
-    public static readonly IReadOnlyList<CreatureSpec> Dinosaurs =
+    public static readonly IReadOnlyList<CreatureBlueprint> Dinosaurs =
     [
         // Tyrannosaurus: the big head, the tiny arms.
         new() { Key = "Player1GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.1f, BodyLength = 1.7f, BodyWidth = 0.85f, BodyHeight = 0.9f, BodyPitch = 8f,
@@ -75,7 +75,7 @@ public static class CreatureSpecs
             Skin = H("#3a4a6a"), Belly = H("#c8d0e0"), Accent = H("#f2f2f2"), Features = LongClaws | Quills | Crown },
     ];
 
-    public static readonly IReadOnlyList<CreatureSpec> Gorillas =
+    public static readonly IReadOnlyList<CreatureBlueprint> Gorillas =
     [
         Gorilla("Gorilla1GP", 1.0f, H("#2b2b2e"), H("#4a4a50"), H("#5a4a44"), SilverBack, H("#b8b8c0")),
         Gorilla("Gorilla2GP", 0.92f, H("#4a3426"), H("#8a6a50"), H("#6a5040"), None, H("#6a5040")),
@@ -89,7 +89,7 @@ public static class CreatureSpecs
         Gorilla("Gorilla10GP", 1.2f, H("#1a1a1a"), H("#5a4a40"), H("#3a3030"), SilverBack | Crown, H("#c8c8c8")), // king
     ];
 
-    public static readonly IReadOnlyList<CreatureSpec> BigCats =
+    public static readonly IReadOnlyList<CreatureBlueprint> BigCats =
     [
         // Lion: tawny with a dark mane and a tufted tail.
         new() { Key = "BigCat1GP", Kind = CreatureKind.BigCat, FourLegged = true, HipHeight = 1.0f, BodyLength = 1.7f, BodyWidth = 0.7f, BodyHeight = 0.75f,
@@ -108,11 +108,11 @@ public static class CreatureSpecs
             Skin = H("#23232a"), Belly = H("#3a3a44"), Accent = H("#101014"), Eye = H("#b8f040"), Features = Spots | Whiskers },
     ];
 
-    public static IEnumerable<CreatureSpec> All => Dinosaurs.Concat(Gorillas).Concat(BigCats);
+    public static IEnumerable<CreatureBlueprint> All => Dinosaurs.Concat(Gorillas).Concat(BigCats);
 
-    public static CreatureSpec? Find(string key) => All.FirstOrDefault(s => s.Key == key);
+    public static CreatureBlueprint? Find(string key) => All.FirstOrDefault(s => s.Key == key);
 
-    private static CreatureSpec Gorilla(string key, float size, Color fur, Color chest, Color face, CreatureFeatures features, Color accent, Color? eye = null) => new CreatureSpec
+    private static CreatureBlueprint Gorilla(string key, float size, Color fur, Color chest, Color face, CreatureFeatures features, Color accent, Color? eye = null) => new CreatureBlueprint
     {
         Key = key,
         Kind = CreatureKind.Gorilla,
