@@ -189,10 +189,11 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.ClearColor(Byte(clear.R), Byte(clear.G), Byte(clear.B), 255);
             Rlgl.ClearScreenBuffers();
         }
+        else if (v.ClearDepth) _ = GlFlush.ClearDepth();
 
         var viewProj = v.View * v.Projection;
         var frustum = Frustum.FromViewProjection(viewProj);
-        Collect(world, frustum, v.Eye, v.FarClip, v.MinDynamicSize, v.SizeCullScale);
+        Collect(world, frustum, v);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -243,11 +244,14 @@ public sealed class SceneRenderer : IDisposable
     }
 
 
-    private void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, float far, float minSize, float sizeCull)
+    private void Collect(RenderWorld world, in Frustum frustum, in RenderView v)
     {
+        var (eye, far, minSize, sizeCull) = (v.Eye, v.FarClip, v.MinDynamicSize, v.SizeCullScale);
         _visibleChunks.Clear();
+        foreach (var g in _activeGroups) g.Items.Clear();
+        _activeGroups.Clear();
         var chunks = world.Chunks;
-        for (var i = 0; i < chunks.Count; i++)
+        for (var i = 0; v.Chunks && i < chunks.Count; i++)
         {
             var chunk = chunks[i];
             if (chunk.Merged is null) continue;
@@ -257,10 +261,8 @@ public sealed class SceneRenderer : IDisposable
             _visibleChunks.Add(chunk);
         }
 
-        foreach (var g in _activeGroups) g.Items.Clear();
-        _activeGroups.Clear();
         var dyn = world.Dynamic;
-        for (var i = 0; i < dyn.Count; i++)
+        for (var i = 0; v.Moving && i < dyn.Count; i++)
         {
             var r = dyn[i];
             if (r.Chunk is not null || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
