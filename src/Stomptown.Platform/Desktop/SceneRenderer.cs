@@ -260,6 +260,10 @@ public sealed class SceneRenderer : IDisposable
             if (!Near(chunk.Bounds, eye, limit) || !frustum.Intersects(chunk.Bounds)) continue;
             _visibleChunks.Add(chunk);
         }
+        _frustum = frustum;
+        _eye = eye;
+        _far = far;
+        _sizeCull = sizeCull;
 
         var dyn = world.Dynamic;
         for (var i = 0; v.Moving && i < dyn.Count; i++)
@@ -284,6 +288,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    private Frustum _frustum;
+    private Vector3 _eye;
+    private float _far, _sizeCull;
     private static bool Near(Bounds b, Vector3 eye, float limit)
     {
         var d = Vector3.Max(Vector3.Zero, Vector3.Abs(eye - b.Center) - b.Extents);
@@ -356,14 +363,48 @@ public sealed class SceneRenderer : IDisposable
         var gpu = Gpu(chunk.Merged!);
         if (gpu is null) return;
         SetCulling(gpu.Facing);
+        var clusters = chunk.Clusters;
+        var limit = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance, _far) : _far;
+        // Runs of neighbouring clusters in view go as one range; a chunk seen whole stays one draw a part.
+        var runStart = -1;
+        var runEnd = 0;
+        for (var i = 0; i < clusters.Length; i++)
+        {
+            ref readonly var c = ref clusters[i];
+            var l = _sizeCull > 0 ? MathF.Min(limit, c.MemberSize * _sizeCull) : limit;
+            var seen = Near(c.Bounds, _eye, l) && _frustum.Intersects(c.Bounds);
+            if (seen)
+            {
+                if (runStart < 0) runStart = c.FirstTriangle;
+                runEnd = c.FirstTriangle + c.TriangleCount;
+                continue;
+            }
+            if (runStart >= 0) DrawRange(gpu, runStart, runEnd);
+            runStart = -1;
+        }
+        if (runStart >= 0) DrawRange(gpu, runStart, runEnd);
+        else if (clusters.Length == 0) DrawRange(gpu, 0, int.MaxValue);
+        InstancesDrawn++;
+    }
+
+    /// <summary>Draws triangles [first, end) of a merged mesh, across its 16-bit parts.</summary>
+    private unsafe void DrawRange(GpuMesh gpu, int first, int end)
+    {
+        var partStart = 0;
         foreach (var part in gpu.Parts)
         {
-            if (!Rlgl.EnableVertexArray(part.VaoId)) continue;
-            Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
-            DrawCalls++;
-            TrianglesDrawn += part.TriangleCount;
+            var partEnd = partStart + part.TriangleCount;
+            var a = Math.Max(first, partStart);
+            var b = Math.Min(end, partEnd);
+            if (b > a && Rlgl.EnableVertexArray(part.VaoId))
+            {
+                Rlgl.DrawVertexArrayElements((a - partStart) * 3, (b - a) * 3, null);
+                DrawCalls++;
+                TrianglesDrawn += b - a;
+            }
+            partStart = partEnd;
+            if (partStart >= end) break;
         }
-        InstancesDrawn++;
     }
 
     private unsafe void DrawMesh(EngineMesh mesh, bool lit, int firstInstance, int count)
