@@ -124,7 +124,7 @@ public sealed class SceneRenderer : IDisposable
     public bool Ready => _ready;
 
     /// <summary>Things smaller than this on screen (pixels tall) are not drawn: a city's far fences cost triangles and show nothing.</summary>
-    public float MinimumPixelSize { get; set; } = 16f;
+    public float MinimumPixelSize { get; set; } = 20f;
 
     /// <summary>Draw calls, instances and triangles of the last frame (all views).</summary>
     public int DrawCalls { get; private set; }
