@@ -346,7 +346,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Triangles queued between flushes: enough to keep the rasteriser's threads busy, few enough to overlap.</summary>
-    public int FlushEveryTriangles { get; set; } = 15000;
+    public int FlushEveryTriangles { get; set; } = 40000;
 
     private long _trianglesAtFlush;
 
