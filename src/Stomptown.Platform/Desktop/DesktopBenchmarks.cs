@@ -91,7 +91,7 @@ public static class DesktopBenchmarks
         {
             using var host = new HeadlessHost(game, new HeadlessOptions { StartScene = scene, Store = store ?? new Dictionary<string, int>() });
             using var renderer = new SceneRenderer();
-            var minimap = new MinimapPainter(renderer);
+            using var minimap = new MinimapPainter(renderer);
             using var painter = new UiPainter();
             var engineMs = new List<double>();
             var sceneMs = new List<double>();
@@ -122,6 +122,9 @@ public static class DesktopBenchmarks
             engineMs.Clear();
             sceneMs.Clear();
             overlayMs.Clear();
+            // The floor: a frame that draws nothing, so what is left is the clear and the swap.
+            var floor = Measure(frames, () => { }, () => 0);
+            output.WriteLine($"{label}: empty frame (clear and swap only): median {floor.Median:F2} ms, p95 {floor.P95:F2} ms");
             var t = Measure(frames, Frame, () => renderer.DrawCalls);
             output.WriteLine($"{label}: median {t.Median:F2} ms, p95 {t.P95:F2} ms, {t.DrawCalls} draws, {renderer.TrianglesDrawn} triangles (target p95 <= 8.3)");
             var rw = RenderWorld.Of(host.Engine);

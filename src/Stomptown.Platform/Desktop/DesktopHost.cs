@@ -81,6 +81,7 @@ public sealed class DesktopHost
         Engine? engine = null;
         SceneRenderer? renderer = null;
         UiPainter? painter = null;
+        MinimapPainter? minimap = null;
         AudioOutput? audio = null;
         try
         {
@@ -91,7 +92,7 @@ public sealed class DesktopHost
             device.ResolutionChanged += (w, h, full) => _requestedResolution = (w, h, full);
             engine.Input.AddSource(new DesktopInputSource());
             renderer = new SceneRenderer();
-            var minimap = new MinimapPainter(renderer);
+            minimap = new MinimapPainter(renderer);
             painter = new UiPainter();
             audio = new AudioOutput(engine);
             return Loop(engine, renderer, minimap, painter, audio);
@@ -100,6 +101,7 @@ public sealed class DesktopHost
         {
             audio?.Dispose();
             painter?.Dispose();
+            minimap?.Dispose();
             renderer?.Dispose();
             engine?.Dispose();
             Raylib.CloseWindow();

@@ -14,6 +14,28 @@ internal static partial class GlFlush
     [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
     private static partial void Flush();
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void Clear(uint mask);
+
+    /// <summary>Clears depth only (within the scissor), for drawing 3D over a picture already on screen.</summary>
+    public static bool ClearDepth()
+    {
+        if (_unavailable || !OperatingSystem.IsLinux()) return false;
+        try
+        {
+            Clear(0x00000100); // GL_DEPTH_BUFFER_BIT
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    /// <summary>Whether <see cref="ClearDepth"/> can work here.</summary>
+    public static bool CanClearDepth => !_unavailable && OperatingSystem.IsLinux();
+
     public static void Now()
     {
         if (_unavailable || !OperatingSystem.IsLinux()) return;

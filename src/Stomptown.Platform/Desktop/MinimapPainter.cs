@@ -1,36 +1,77 @@
 using System.Numerics;
 using Raylib_cs;
 using Stomptown.Platform.Core;
+using Stomptown.Platform.Logging;
 using Stomptown.Platform.Minimap;
 using Stomptown.Platform.Rendering;
 using EngineColor = Stomptown.Platform.Rendering.Color;
 
 namespace Stomptown.Platform.Desktop;
 
-/// <summary>Draws the live minimap overlay: a top-down view of the scene in its HUD corner, its markers and a frame.</summary>
-public sealed class MinimapPainter
+/// <summary>
+/// Draws the live minimap overlay: a top-down view of the scene in its HUD corner, its markers and a frame.
+/// The still city is painted once into a texture, tile by tile, and only the tiles under chunks that
+/// changed are painted again; each frame shows the part around the target (turned with it) and draws
+/// the moving things live on top. Drawing the whole city from above every frame cost a third of the frame.
+/// </summary>
+public sealed class MinimapPainter : IDisposable
 {
     private const float EyeHeight = 500f;
 
+    /// <summary>Map texels per screen pixel of the minimap: a little extra so the turned map stays sharp.</summary>
+    private const float Oversample = 1.25f;
+
+    /// <summary>Tiles painted again per frame at most once the map exists, so a smash costs no hitch.</summary>
+    private const int TilesPerFrame = 2;
+
+    private const int MaxTextureSide = 4096;
+    private const int RelayoutAfterFrames = 300;
+
     private readonly SceneRenderer _renderer;
+    private readonly MinimapTiles _tiles = new();
+    private RenderTexture2D _map;
+    private int _tilePixels;
+    private MinimapOverlay? _overlayOfMap;
+    private EngineColor _backgroundOfMap;
+    private float _wantedDensity;
+    private int _frame, _laidOutAt = int.MinValue;
+    private bool _disposed;
 
     public MinimapPainter(SceneRenderer renderer) => _renderer = renderer;
+
+    /// <summary>Tiles painted into the map texture so far (all views); the benchmark reports it.</summary>
+    public int TilesPainted { get; private set; }
 
     /// <summary>Draws after the main cameras, before the UI.</summary>
     public void Draw(Engine engine, int windowWidth, int windowHeight)
     {
+        _frame++;
         if (engine.FindService<MinimapSystem>() is not { Active: { } overlay } system) return;
         var (x, y, size) = overlay.ScreenRect(windowWidth, windowHeight);
         if (size < 4f) return;
         var (scale, _) = UI.Canvas.Fit(windowWidth, windowHeight);
         var center = overlay.Center;
         var eye = center + new Vector3(0, EyeHeight, 0);
-        var view = ViewMath.View(eye, -Vector3.UnitY, overlay.Up);
         var span = MathF.Max(overlay.ViewSize, 1f);
-        var proj = ViewMath.Orthographic(span, span, 1f, EyeHeight * 2f);
         int ix = (int)x, iy = (int)y, isz = (int)size;
-        _renderer.DrawView(RenderWorld.Of(engine), engine,
-            new RenderView(view, proj, eye, ix, iy, isz, isz, overlay.Background, EyeHeight * 2f, Fog: false, Particles: false, MinDynamicSize: span / 40f));
+        var world = RenderWorld.Of(engine);
+        if (_renderer.Ready && GlFlush.CanClearDepth && UpdateMap(world, engine, overlay, size / span * Oversample))
+        {
+            DrawCached(overlay, center, span, x, y, size);
+            // Cars and people on the move are not in the picture: they go on top, live.
+            var view = ViewMath.View(eye, -Vector3.UnitY, overlay.Up);
+            var proj = ViewMath.Orthographic(span, span, 1f, EyeHeight * 2f);
+            _renderer.DrawView(world, engine,
+                new RenderView(view, proj, eye, ix, iy, isz, isz, null, EyeHeight * 2f, Fog: false, Particles: false,
+                    MinDynamicSize: span / 40f, Chunks: false, ClearDepth: true));
+        }
+        else
+        {
+            var view = ViewMath.View(eye, -Vector3.UnitY, overlay.Up);
+            var proj = ViewMath.Orthographic(span, span, 1f, EyeHeight * 2f);
+            _renderer.DrawView(world, engine,
+                new RenderView(view, proj, eye, ix, iy, isz, isz, overlay.Background, EyeHeight * 2f, Fog: false, Particles: false, MinDynamicSize: span / 40f));
+        }
 
         var half = size * 0.5f;
         var mid = new Vector2(x + half, y + half);
@@ -71,6 +112,104 @@ public sealed class MinimapPainter
         }
 
         Raylib.DrawRectangleLinesEx(new Rectangle(x, y, size, size), MathF.Max(1f, overlay.FrameWidth * scale), ToRaylib(overlay.FrameColor));
+    }
+
+    /// <summary>Keeps the map texture in step with the city; false when there is nothing to show from it.</summary>
+    private bool UpdateMap(RenderWorld world, Engine engine, MinimapOverlay overlay, float density)
+    {
+        var chunks = world.Chunks;
+        var relayout = !ReferenceEquals(overlay, _overlayOfMap)
+            || !_tiles.HasArea
+            || _wantedDensity <= 0f || MathF.Abs(density / _wantedDensity - 1f) > 0.2f
+            || (_tiles.OutOfArea && _frame - _laidOutAt > RelayoutAfterFrames);
+        if (relayout)
+        {
+            _tiles.Layout(chunks);
+            if (!_tiles.HasArea) return false;
+            _overlayOfMap = overlay;
+            _backgroundOfMap = overlay.Background;
+            _wantedDensity = density;
+            _laidOutAt = _frame;
+            var side = Math.Max(_tiles.TilesX, _tiles.TilesZ);
+            _tilePixels = Math.Clamp((int)MathF.Ceiling(MinimapTiles.TileMetres * density), 8, MaxTextureSide / side);
+            var w = _tiles.TilesX * _tilePixels;
+            var h = _tiles.TilesZ * _tilePixels;
+            if (_map.Id == 0 || _map.Texture.Width != w || _map.Texture.Height != h)
+            {
+                if (_map.Id != 0) Raylib.UnloadRenderTexture(_map);
+                _map = Raylib.LoadRenderTexture(w, h);
+                if (_map.Id == 0 || _map.Texture.Id == 0)
+                {
+                    Log.Write("The minimap texture could not be made; the minimap draws the city live.");
+                    _map = default;
+                    return false;
+                }
+                Raylib.SetTextureFilter(_map.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(_map.Texture, TextureWrap.Clamp);
+            }
+        }
+        else
+        {
+            if (overlay.Background != _backgroundOfMap)
+            {
+                _backgroundOfMap = overlay.Background;
+                _tiles.MarkAll();
+            }
+            _tiles.Track(chunks, world.StaticVersion);
+        }
+        if (_map.Id == 0) return false;
+
+        // A fresh map is painted whole at once (while the level loads); after that a few tiles a frame.
+        var budget = relayout ? int.MaxValue : TilesPerFrame;
+        if (_tiles.DirtyCount == 0) return true;
+        var screenW = Rlgl.GetFramebufferWidth();
+        var screenH = Rlgl.GetFramebufferHeight();
+        Raylib.BeginTextureMode(_map);
+        var texH = _map.Texture.Height;
+        var proj = ViewMath.Orthographic(MinimapTiles.TileMetres, MinimapTiles.TileMetres, 1f, EyeHeight * 2f);
+        while (budget-- > 0 && _tiles.TakeDirty(out var tx, out var tz))
+        {
+            var c = _tiles.TileCenter(tx, tz);
+            var eye = new Vector3(c.X, EyeHeight, c.Y);
+            var view = ViewMath.View(eye, -Vector3.UnitY, Vector3.UnitZ);
+            // World +z runs up the texture rows; the rectangle is given from the top.
+            var top = texH - (tz + 1) * _tilePixels;
+            _renderer.DrawView(world, engine, new RenderView(view, proj, eye, tx * _tilePixels, top, _tilePixels, _tilePixels,
+                _backgroundOfMap, EyeHeight * 2f, Fog: false, Particles: false, Moving: false));
+            TilesPainted++;
+        }
+        Raylib.EndTextureMode();
+        // Leaving texture mode does not give the framebuffer size back; the views after this one read it.
+        RlglFramebuffer.Set(screenW, screenH);
+        Rlgl.Viewport(0, 0, screenW, screenH);
+        return true;
+    }
+
+    /// <summary>The square of the map texture around the centre, turned so the target's heading is up, cut to the minimap's rectangle.</summary>
+    private void DrawCached(MinimapOverlay overlay, Vector3 center, float span, float x, float y, float size)
+    {
+        var ppm = _tilePixels / MinimapTiles.TileMetres;
+        var cx = (center.X - _tiles.Origin.X) * ppm;
+        var cz = (center.Z - _tiles.Origin.Y) * ppm;
+        // Diagonal-sized, so the corners stay covered however the map is turned.
+        const float diagonal = 1.4143f;
+        var s = span * ppm * diagonal;
+        var d = size * diagonal;
+        var up = overlay.Up;
+        var angle = -MathF.Atan2(up.X, up.Z) * 180f / MathF.PI;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)x, (int)y, (int)size, (int)size);
+        Raylib.DrawTexturePro(_map.Texture, new Rectangle(cx - s * 0.5f, cz - s * 0.5f, s, -s),
+            new Rectangle(x + size * 0.5f, y + size * 0.5f, d, d), new Vector2(d * 0.5f, d * 0.5f), angle, Raylib_cs.Color.White);
+        Raylib.EndScissorMode();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_map.Id != 0) Raylib.UnloadRenderTexture(_map);
+        _map = default;
     }
 
     private static Vector3 Flat(Vector3 v)

@@ -124,7 +124,7 @@ public sealed class SceneRenderer : IDisposable
     public bool Ready => _ready;
 
     /// <summary>Things smaller than this on screen (pixels tall) are not drawn: a city's far fences cost triangles and show nothing.</summary>
-    public float MinimumPixelSize { get; set; } = 16f;
+    public float MinimumPixelSize { get; set; } = 20f;
 
     /// <summary>Draw calls, instances and triangles of the last frame (all views).</summary>
     public int DrawCalls { get; private set; }
@@ -189,10 +189,11 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.ClearColor(Byte(clear.R), Byte(clear.G), Byte(clear.B), 255);
             Rlgl.ClearScreenBuffers();
         }
+        else if (v.ClearDepth) _ = GlFlush.ClearDepth();
 
         var viewProj = v.View * v.Projection;
         var frustum = Frustum.FromViewProjection(viewProj);
-        Collect(world, frustum, v.Eye, v.FarClip, v.MinDynamicSize, v.SizeCullScale);
+        Collect(world, frustum, v);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -243,11 +244,14 @@ public sealed class SceneRenderer : IDisposable
     }
 
 
-    private void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, float far, float minSize, float sizeCull)
+    private void Collect(RenderWorld world, in Frustum frustum, in RenderView v)
     {
+        var (eye, far, minSize, sizeCull) = (v.Eye, v.FarClip, v.MinDynamicSize, v.SizeCullScale);
         _visibleChunks.Clear();
+        foreach (var g in _activeGroups) g.Items.Clear();
+        _activeGroups.Clear();
         var chunks = world.Chunks;
-        for (var i = 0; i < chunks.Count; i++)
+        for (var i = 0; v.Chunks && i < chunks.Count; i++)
         {
             var chunk = chunks[i];
             if (chunk.Merged is null) continue;
@@ -256,11 +260,13 @@ public sealed class SceneRenderer : IDisposable
             if (!Near(chunk.Bounds, eye, limit) || !frustum.Intersects(chunk.Bounds)) continue;
             _visibleChunks.Add(chunk);
         }
+        _frustum = frustum;
+        _eye = eye;
+        _far = far;
+        _sizeCull = sizeCull;
 
-        foreach (var g in _activeGroups) g.Items.Clear();
-        _activeGroups.Clear();
         var dyn = world.Dynamic;
-        for (var i = 0; i < dyn.Count; i++)
+        for (var i = 0; v.Moving && i < dyn.Count; i++)
         {
             var r = dyn[i];
             if (r.Chunk is not null || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
@@ -282,6 +288,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    private Frustum _frustum;
+    private Vector3 _eye;
+    private float _far, _sizeCull;
     private static bool Near(Bounds b, Vector3 eye, float limit)
     {
         var d = Vector3.Max(Vector3.Zero, Vector3.Abs(eye - b.Center) - b.Extents);
@@ -337,7 +346,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Triangles queued between flushes: enough to keep the rasteriser's threads busy, few enough to overlap.</summary>
-    public int FlushEveryTriangles { get; set; } = 15000;
+    public int FlushEveryTriangles { get; set; } = 40000;
 
     private long _trianglesAtFlush;
 
@@ -354,14 +363,48 @@ public sealed class SceneRenderer : IDisposable
         var gpu = Gpu(chunk.Merged!);
         if (gpu is null) return;
         SetCulling(gpu.Facing);
+        var clusters = chunk.Clusters;
+        var limit = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance, _far) : _far;
+        // Runs of neighbouring clusters in view go as one range; a chunk seen whole stays one draw a part.
+        var runStart = -1;
+        var runEnd = 0;
+        for (var i = 0; i < clusters.Length; i++)
+        {
+            ref readonly var c = ref clusters[i];
+            var l = _sizeCull > 0 ? MathF.Min(limit, c.MemberSize * _sizeCull) : limit;
+            var seen = Near(c.Bounds, _eye, l) && _frustum.Intersects(c.Bounds);
+            if (seen)
+            {
+                if (runStart < 0) runStart = c.FirstTriangle;
+                runEnd = c.FirstTriangle + c.TriangleCount;
+                continue;
+            }
+            if (runStart >= 0) DrawRange(gpu, runStart, runEnd);
+            runStart = -1;
+        }
+        if (runStart >= 0) DrawRange(gpu, runStart, runEnd);
+        else if (clusters.Length == 0) DrawRange(gpu, 0, int.MaxValue);
+        InstancesDrawn++;
+    }
+
+    /// <summary>Draws triangles [first, end) of a merged mesh, across its 16-bit parts.</summary>
+    private unsafe void DrawRange(GpuMesh gpu, int first, int end)
+    {
+        var partStart = 0;
         foreach (var part in gpu.Parts)
         {
-            if (!Rlgl.EnableVertexArray(part.VaoId)) continue;
-            Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
-            DrawCalls++;
-            TrianglesDrawn += part.TriangleCount;
+            var partEnd = partStart + part.TriangleCount;
+            var a = Math.Max(first, partStart);
+            var b = Math.Min(end, partEnd);
+            if (b > a && Rlgl.EnableVertexArray(part.VaoId))
+            {
+                Rlgl.DrawVertexArrayElements((a - partStart) * 3, (b - a) * 3, null);
+                DrawCalls++;
+                TrianglesDrawn += b - a;
+            }
+            partStart = partEnd;
+            if (partStart >= end) break;
         }
-        InstancesDrawn++;
     }
 
     private unsafe void DrawMesh(EngineMesh mesh, bool lit, int firstInstance, int count)

@@ -213,10 +213,14 @@ public sealed class RenderWorld
         var nrm = new Vector3[vertices];
         var col = new Color[vertices];
         var idx = new int[indices];
+        var triangleSize = new float[indices / 3];
         int v = 0, n = 0;
         foreach (var r in chunk.Members)
         {
             if (r.Mesh is not { } m) continue;
+            var wsize = r.WorldBounds.Size;
+            var memberSize = MathF.Max(wsize.X, MathF.Max(wsize.Y, wsize.Z));
+            var firstTriangle = n / 3;
             var world = r.Transform.LocalToWorld;
             var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
             var tint = r.Tint;
@@ -229,20 +233,137 @@ public sealed class RenderWorld
                 nrm[v] = len > 1e-8f ? wn / len : Vector3.UnitY;
                 col[v] = m.Colors[i] * tint;
             }
-            if (world.GetDeterminant() >= 0)
-                foreach (var k in m.Indices) idx[n++] = baseVertex + k;
-            else
-                // A mirrored member turns its triangles the other way; swap two corners so the chunk stays one-sided.
-                for (var t = 0; t + 2 < m.Indices.Length; t += 3)
-                {
-                    idx[n++] = baseVertex + m.Indices[t];
-                    idx[n++] = baseVertex + m.Indices[t + 2];
-                    idx[n++] = baseVertex + m.Indices[t + 1];
-                }
+            // A mirrored member turns its triangles the other way; swap two corners so the chunk stays one-sided.
+            var mirrored = world.GetDeterminant() < 0;
+            var count = m.Vertices.Length;
+            for (var t = 0; t + 2 < m.Indices.Length; t += 3)
+            {
+                int a = m.Indices[t], b = m.Indices[t + 1], c = m.Indices[t + 2];
+                // A corner outside the member's vertices would read another member's: leave that triangle out.
+                if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count) continue;
+                idx[n++] = baseVertex + a;
+                idx[n++] = baseVertex + (mirrored ? c : b);
+                idx[n++] = baseVertex + (mirrored ? b : c);
+            }
+            for (var t = firstTriangle; t < n / 3; t++) triangleSize[t] = memberSize;
         }
+        if (n != idx.Length) Array.Resize(ref idx, n);
+        var box = Bounds.FromMinMax(MinOf(pos), MaxOf(pos));
+        chunk.Clusters = Cluster(pos, idx, triangleSize, box);
+        RenumberByFirstUse(idx, ref pos, ref nrm, ref col);
         var merged = new Mesh($"chunk {chunk.X},{chunk.Z}{(chunk.Lit ? "" : " unlit")}", pos, nrm, col, idx);
         chunk.Merged = merged;
         chunk.Bounds = merged.Bounds;
+    }
+
+    /// <summary>Cells across a chunk (each way) for its clusters: finer culls tighter but costs more draws.</summary>
+    public const int ClustersAcross = 4;
+
+    /// <summary>Smallest cluster cell side in metres.</summary>
+    public const float MinClusterSize = 12f;
+
+    /// <summary>
+    /// Orders the triangles cell by cell (row by row, so what one view sees tends to be a few runs) and
+    /// notes each cell's range, box and largest member. A chunk whose one huge member (a backdrop ringing
+    /// the city) reaches behind the camera is then drawn only where it is in view.
+    /// </summary>
+    private static ChunkCluster[] Cluster(Vector3[] pos, int[] idx, float[] triangleSize, Bounds box)
+    {
+        var triangles = idx.Length / 3;
+        if (triangles == 0) return [];
+        var cell = MathF.Max(MinClusterSize, MathF.Max(box.Size.X, box.Size.Z) / ClustersAcross);
+        var across = Math.Max(1, (int)MathF.Ceiling(box.Size.X / cell) + 1);
+        var down = Math.Max(1, (int)MathF.Ceiling(box.Size.Z / cell) + 1);
+        var cellOf = new int[triangles];
+        var counts = new int[across * down];
+        var min = box.Min;
+        for (var t = 0; t < triangles; t++)
+        {
+            var c = (pos[idx[t * 3]] + pos[idx[t * 3 + 1]] + pos[idx[t * 3 + 2]]) / 3f;
+            var cx = Math.Clamp((int)((c.X - min.X) / cell), 0, across - 1);
+            var cz = Math.Clamp((int)((c.Z - min.Z) / cell), 0, down - 1);
+            var k = cz * across + cx;
+            cellOf[t] = k;
+            counts[k]++;
+        }
+        var starts = new int[counts.Length];
+        var used = 0;
+        for (int k = 0, run = 0; k < counts.Length; k++)
+        {
+            starts[k] = run;
+            run += counts[k];
+            if (counts[k] > 0) used++;
+        }
+        var order = new int[idx.Length];
+        var fill = (int[])starts.Clone();
+        var lo = new Vector3[counts.Length];
+        var hi = new Vector3[counts.Length];
+        var size = new float[counts.Length];
+        Array.Fill(lo, new Vector3(float.MaxValue));
+        Array.Fill(hi, new Vector3(float.MinValue));
+        for (var t = 0; t < triangles; t++)
+        {
+            var k = cellOf[t];
+            var at = fill[k]++ * 3;
+            for (var j = 0; j < 3; j++)
+            {
+                var i = idx[t * 3 + j];
+                order[at + j] = i;
+                lo[k] = Vector3.Min(lo[k], pos[i]);
+                hi[k] = Vector3.Max(hi[k], pos[i]);
+            }
+            size[k] = MathF.Max(size[k], triangleSize[t]);
+        }
+        Array.Copy(order, idx, idx.Length);
+        var clusters = new ChunkCluster[used];
+        for (int k = 0, c = 0; k < counts.Length; k++)
+            if (counts[k] > 0) clusters[c++] = new ChunkCluster(starts[k], counts[k], Bounds.FromMinMax(lo[k], hi[k]), size[k]);
+        return clusters;
+    }
+
+    /// <summary>
+    /// Puts the vertices in the order the triangles first use them, so each cluster's vertices sit together:
+    /// a draw of one range then touches (and shades) only the vertices of that range.
+    /// </summary>
+    private static void RenumberByFirstUse(int[] idx, ref Vector3[] pos, ref Vector3[] nrm, ref Color[] col)
+    {
+        var map = new int[pos.Length];
+        Array.Fill(map, -1);
+        var next = 0;
+        for (var i = 0; i < idx.Length; i++)
+        {
+            ref var m = ref map[idx[i]];
+            if (m < 0) m = next++;
+            idx[i] = m;
+        }
+        var p = new Vector3[next];
+        var n = new Vector3[next];
+        var c = new Color[next];
+        for (var old = 0; old < map.Length; old++)
+        {
+            var to = map[old];
+            if (to < 0) continue; // used by no triangle
+            p[to] = pos[old];
+            n[to] = nrm[old];
+            c[to] = col[old];
+        }
+        pos = p;
+        nrm = n;
+        col = c;
+    }
+
+    private static Vector3 MinOf(Vector3[] p)
+    {
+        var m = new Vector3(float.MaxValue);
+        foreach (var v in p) m = Vector3.Min(m, v);
+        return m;
+    }
+
+    private static Vector3 MaxOf(Vector3[] p)
+    {
+        var m = new Vector3(float.MinValue);
+        foreach (var v in p) m = Vector3.Max(m, v);
+        return m;
     }
 
     // ---- Cameras and suns ----

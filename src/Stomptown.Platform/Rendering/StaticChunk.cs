@@ -37,6 +37,9 @@ public sealed class StaticChunk
     /// <summary>The largest side of any member's box: how far away the chunk is still worth drawing.</summary>
     public float MemberSize { get; internal set; }
 
+    /// <summary>The merged triangles grouped by place, in index-buffer order (empty until merged).</summary>
+    internal ChunkCluster[] Clusters { get; set; } = [];
+
     public int MemberCount => Members.Count;
     public bool Dirty { get; internal set; } = true;
 

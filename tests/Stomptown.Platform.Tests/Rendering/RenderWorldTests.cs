@@ -177,3 +177,47 @@ public class RenderWorldTests
         Assert.Equal(["Early", "Late"], sorted.Select(c => c.Name));
     }
 }
+
+public class ChunkClusterTests
+{
+    [Fact]
+    public void A_merged_chunk_is_cut_into_clusters_that_cover_every_triangle_once_inside_their_boxes()
+    {
+        var cube = DemoScene.Box(Vector3.One, Color.White);
+        using var host = TestGame.With(_ =>
+        {
+            // Spread over a whole chunk cell, some mirrored, so the triangles must be reordered into several cells.
+            for (var i = 0; i < 40; i++)
+            {
+                var go = new GameObject($"Box {i}");
+                go.Transform.Position = new Vector3(i * 37 % 60 + 1, 0, i * 11 % 60 + 1);
+                if (i % 3 == 0) go.Transform.LocalScale = new Vector3(-1, 1, 1);
+                var r = go.AddComponent<MeshRenderer>();
+                r.Mesh = cube;
+                r.IsStatic = true;
+            }
+        });
+        var world = RenderWorld.Of(host.Engine);
+        world.RebuildDirtyChunks();
+        var chunk = Assert.Single(world.Chunks);
+        var mesh = chunk.Merged!;
+        var clusters = chunk.Clusters;
+        Assert.True(clusters.Length > 4);
+        var next = 0;
+        foreach (var c in clusters)
+        {
+            Assert.Equal(next, c.FirstTriangle);
+            next += c.TriangleCount;
+            var grown = new Bounds(c.Bounds.Center, c.Bounds.Size + new Vector3(1e-3f));
+            for (var i = c.FirstTriangle * 3; i < (c.FirstTriangle + c.TriangleCount) * 3; i++)
+                Assert.True(grown.Contains(mesh.Vertices[mesh.Indices[i]]));
+        }
+        Assert.Equal(40 * cube.Indices.Length / 3, next);
+        Assert.Equal(mesh.Indices.Length / 3, next);
+        // Vertices follow the triangles' order, so a cluster's draw touches only its own stretch of them.
+        Assert.Equal(0, mesh.Indices[0]);
+        Assert.Equal(40 * cube.Vertices.Length, mesh.Vertices.Length);
+        // Still one-sided after mirroring and reordering.
+        Assert.Equal(MeshFacing.CounterClockwise, MeshWinding.Facing(mesh));
+    }
+}
