@@ -50,7 +50,16 @@ public static class GameplayBench
             output.WriteLine($"  {scene,-6} load to city     median {Median(cities),8:0.0} ms");
             output.WriteLine($"  {scene,-6} load to release  median {Median(loads),8:0.0} ms   first run {cold,8:0.0} ms{note}");
             output.WriteLine($"  {scene,-6} frame            median {median,8:0.0000} ms   p95 {p95,8:0.0000} ms");
+            output.WriteLine($"  {scene,-6} process peak memory so far {PeakMegabytes(),6:0} MB");
         }
+    }
+
+    /// <summary>The process's peak working set; it only grows, so later lines include earlier scenes.</summary>
+    public static double PeakMegabytes()
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     /// <summary>
@@ -63,6 +72,7 @@ public static class GameplayBench
         {
             var store = new Dictionary<string, int> { [SavedKeys.DinoMode] = 1, [city] = 1, [SavedKeys.ChallengeMode] = 1, [SavedKeys.CurrentLevel] = 1 };
             DesktopBenchmarks.SceneFrames(output, $"gameplay {scene} drawn", StomptownGame.Definition, scene, store);
+            output.WriteLine($"gameplay {scene} drawn: process peak memory so far {PeakMegabytes():0} MB");
         }
     }
 
