@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Stomptown.Platform.Content;
 using Stomptown.Platform.Core;
+using Stomptown.Platform.Minimap;
 using Stomptown.Platform.Physics;
 using Stomptown.Platform.Scheduling;
 using Stomptown.Platform.Storage;
@@ -71,7 +72,8 @@ public abstract class CreatureSpawner : Component
         spawnPoint = level - 1;
         if (CreatureKeys.ScaleFor(Kind, level) is { } scale) player.Transform.LocalScale = new Vector3(scale);
 
-        if (Game_Dailogue.instance is { } controller) MinimapSeam.SetTarget(controller.miniMap, player.Transform);
+        if (Game_Dailogue.instance?.miniMap is { IsDestroyed: false } map && map.GetComponent<MinimapOverlay>() is { } overlay)
+            overlay.Target = player.Transform;
         // A level with no spawn point leaves the creature where it was instantiated.
         if (spawnPoint >= 0 && spawnPoint < SpawnPoint.Length && SpawnPoint[spawnPoint] is { IsDestroyed: false } point)
         {
