@@ -30,8 +30,9 @@ public sealed class DesktopHost
     public static bool DisplayAvailable()
     {
         if (!OperatingSystem.IsLinux()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        var named = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return named && DisplayProbe.X11DisplayOpens(out _);
     }
 
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
@@ -39,7 +40,8 @@ public sealed class DesktopHost
     {
         if (!DisplayAvailable())
         {
-            Console.Error.WriteLine("Stomptown cannot open its window: no display (DISPLAY is not set). Run it on a desktop, or under xvfb-run.");
+            var why = DisplayProbe.X11DisplayOpens(out var reason) ? "no display (DISPLAY is not set)" : reason;
+            Console.Error.WriteLine($"Stomptown cannot open its window: {why}. Run it on a desktop, or under xvfb-run.");
             return NoDisplayExitCode;
         }
 
