@@ -262,6 +262,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _frustum = frustum;
         _eye = eye;
+        if (SortChunks) _visibleChunks.Sort(_nearFirst ??= NearFirst);
         _far = far;
         _sizeCull = sizeCull;
 
@@ -286,6 +287,18 @@ public sealed class SceneRenderer : IDisposable
             var t = r.Tint;
             g.Items.Add(new Instance { Transform = m, Color = new Vector4(t.R, t.G, t.B, t.A) });
         }
+    }
+
+    /// <summary>Opaque chunks go nearest first, so the depth test turns away the hidden pixels behind them before they are shaded.</summary>
+    public bool SortChunks { get; set; } = true;
+
+    private Comparison<StaticChunk>? _nearFirst;
+
+    private int NearFirst(StaticChunk a, StaticChunk b)
+    {
+        var da = Vector3.DistanceSquared(a.Bounds.Center, _eye);
+        var db = Vector3.DistanceSquared(b.Bounds.Center, _eye);
+        return da.CompareTo(db);
     }
 
     private Frustum _frustum;
