@@ -262,6 +262,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _frustum = frustum;
         _eye = eye;
+        if (SortChunks) _visibleChunks.Sort(_nearFirst ??= NearFirst);
         _far = far;
         _sizeCull = sizeCull;
 
@@ -287,6 +288,28 @@ public sealed class SceneRenderer : IDisposable
             g.Items.Add(new Instance { Transform = m, Color = new Vector4(t.R, t.G, t.B, t.A) });
         }
     }
+
+    /// <summary>
+    /// Opaque chunks go nearest first, so the depth test turns away the hidden pixels behind them before
+    /// they are shaded; flat ground cover and the city-wide pieces (streets, backdrop) go after the rest,
+    /// since most of what they cover is hidden behind buildings and props by then.
+    /// </summary>
+    public bool SortChunks { get; set; } = true;
+
+    private Comparison<StaticChunk>? _nearFirst;
+
+    private int NearFirst(StaticChunk a, StaticChunk b)
+    {
+        var la = Late(a);
+        var lb = Late(b);
+        if (la != lb) return la ? 1 : -1;
+        var da = Vector3.DistanceSquared(a.Bounds.Center, _eye);
+        var db = Vector3.DistanceSquared(b.Bounds.Center, _eye);
+        return da.CompareTo(db);
+    }
+
+    private static bool Late(StaticChunk c) =>
+        (c.Flat || c.Bounds.Extents.X > RenderWorld.ChunkSize * 2f || c.Bounds.Extents.Z > RenderWorld.ChunkSize * 2f);
 
     private Frustum _frustum;
     private Vector3 _eye;

@@ -44,17 +44,28 @@ internal static class SceneShader
         }
         """;
 
-    /// <summary>For merged chunks: already in world space and tinted, so no per-instance work at all.</summary>
+    /// <summary>
+    /// For merged chunks: already in world space and tinted, and their normals come out of the merge
+    /// unit length, so the light is one dot product with no normalising and no branch. Vertex work runs
+    /// on the one drawing thread of a software rasteriser, so every instruction here counts.
+    /// </summary>
     public const string MergedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        """ + Lighting + """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform float lit;
+        out vec4 fragColor;
+        out vec3 fragPosition;
         void main()
         {
-            fragColor = shade(vertexPosition, vertexNormal, vertexColor);
+            fragPosition = vertexPosition;
+            vec3 light = ambientColor + sunColor * max(dot(vertexNormal, -sunDirection), 0.0);
+            fragColor = vec4(vertexColor.rgb * mix(vec3(1.0), light, lit), vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

@@ -21,7 +21,7 @@ public sealed class RenderWorld
     public const int RestAfterFrames = 30;
 
     private readonly List<MeshRenderer> _dynamic = new();
-    private readonly Dictionary<(int, int, bool, bool, int), StaticChunk> _chunks = new();
+    private readonly Dictionary<(int, int, bool, bool, int, bool), StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _chunkList = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<SunLight> _suns = new();
@@ -68,7 +68,7 @@ public sealed class RenderWorld
         var key = CellOf(r, resting);
         if (!_chunks.TryGetValue(key, out var chunk))
         {
-            chunk = new StaticChunk(key.Item1, key.Item2, key.Item3, resting, key.Item5);
+            chunk = new StaticChunk(key.Item1, key.Item2, key.Item3, resting, key.Item5) { Flat = key.Item6 };
             _chunks[key] = chunk;
             _chunkList.Add(chunk);
         }
@@ -141,13 +141,19 @@ public sealed class RenderWorld
         StaticVersion++;
     }
 
-    private static (int, int, bool, bool, int) CellOf(MeshRenderer r, bool resting)
+    private static (int, int, bool, bool, int, bool) CellOf(MeshRenderer r, bool resting)
     {
         var b = r.WorldBounds;
         var c = b.Center;
         var size = resting ? RestingChunkSize : ChunkSize;
-        return ((int)MathF.Floor(c.X / size), (int)MathF.Floor(c.Z / size), r.Lit, resting, SizeBand(b));
+        return ((int)MathF.Floor(c.X / size), (int)MathF.Floor(c.Z / size), r.Lit, resting, SizeBand(b), IsFlat(b));
     }
+
+    /// <summary>Lower than this (metres) and wider than tall: ground cover (lots, sidewalks, markings), kept in chunks of its own.</summary>
+    public const float FlatHeight = 0.6f;
+
+    /// <summary>Flat ground cover goes in chunks of its own, so it can be drawn after what stands on it and the depth test skips the pixels those hide.</summary>
+    public static bool IsFlat(Bounds b) => b.Size.Y < FlatHeight && MathF.Max(b.Size.X, b.Size.Z) > b.Size.Y * 4f;
 
     /// <summary>
     /// Small things are kept apart from big ones in their cell, so a chunk of fences and mailboxes can
@@ -173,7 +179,7 @@ public sealed class RenderWorld
             chunk.Merged = null;
             if (chunk.Members.Count == 0)
             {
-                _chunks.Remove((chunk.X, chunk.Z, chunk.Lit, chunk.Resting, chunk.SizeBand));
+                _chunks.Remove((chunk.X, chunk.Z, chunk.Lit, chunk.Resting, chunk.SizeBand, chunk.Flat));
                 _chunkList.RemoveAt(i);
                 continue;
             }

@@ -40,6 +40,9 @@ public sealed class StaticChunk
     /// <summary>The merged triangles grouped by place, in index-buffer order (empty until merged).</summary>
     internal ChunkCluster[] Clusters { get; set; } = [];
 
+    /// <summary>Holds only flat ground cover (see <see cref="RenderWorld.IsFlat"/>).</summary>
+    public bool Flat { get; internal init; }
+
     public int MemberCount => Members.Count;
     public bool Dirty { get; internal set; } = true;
 

@@ -164,6 +164,25 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void Flat_ground_cover_is_filed_apart_from_what_stands_on_it()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            Place("Crate", new Vector3(1, 0, 1), true).Transform.LocalScale = new Vector3(8, 8, 8);
+            var lot = Place("Lot", new Vector3(2, 0, 2), true);
+            lot.Transform.LocalScale = new Vector3(8, 0.2f, 8);
+        });
+        var world = RenderWorld.Of(host.Engine);
+        world.RebuildDirtyChunks();
+
+        Assert.Equal(2, world.Chunks.Count);
+        Assert.Single(world.Chunks, c => c.Flat);
+        Assert.True(world.Chunks.Single(c => c.Flat).Bounds.Size.Y < RenderWorld.FlatHeight);
+        // A thin pole is not ground cover.
+        Assert.False(RenderWorld.IsFlat(new Bounds(Vector3.Zero, new Vector3(0.05f, 0.25f, 0.05f))));
+    }
+
+    [Fact]
     public void Cameras_come_in_depth_order_and_only_while_live()
     {
         using var host = TestGame.With(_ =>
