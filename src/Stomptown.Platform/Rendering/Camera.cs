@@ -24,8 +24,9 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var go in Engine.Require().AllObjects())
-                if (go.ActiveInHierarchy && go.CompareTag(MainCameraTag) && go.GetComponent<Camera>() is { Enabled: true } c) return c;
+            // Live cameras register themselves, so this never walks the scene.
+            foreach (var c in RenderWorld.Of(Engine.Require()).Cameras)
+                if (c.CompareTag(MainCameraTag)) return c;
             return null;
         }
     }
