@@ -85,14 +85,7 @@ public sealed class CityGenerator
         root.AddComponent<CityRoot>().Plan = Plan;
         var sun = new GameObject("Sun");
         sun.Transform.SetParent(root.Transform, false);
-        sun.Transform.LocalEulerAngles = _s.SunEuler;
-        var light = sun.AddComponent<SunLight>();
-        light.Color = _s.SunColor;
-        light.Intensity = _s.SunIntensity;
-        light.Ambient = _s.Ambient;
-        light.FogColor = _s.FogColor;
-        light.FogStart = _s.FogStart;
-        light.FogEnd = _s.FogEnd;
+        Plan.AddSun(sun);
 
         var groups = new Dictionary<string, Transform>();
         foreach (var p in _pieces)

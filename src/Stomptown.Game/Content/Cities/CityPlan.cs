@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptown.Platform.Core;
 using Stomptown.Platform.Rendering;
 
 namespace Stomptown.Game.Content.Cities;
@@ -67,6 +68,20 @@ public sealed class CityPlan
     public Color FogColor { get; init; }
     public float FogStart { get; init; }
     public float FogEnd { get; init; }
+
+    /// <summary>Gives <paramref name="go"/> this city's sun: its direction, light, ambient and fog.</summary>
+    public SunLight AddSun(GameObject go)
+    {
+        go.Transform.LocalEulerAngles = SunEulerDegrees;
+        var sun = go.AddComponent<SunLight>();
+        sun.Color = SunColor;
+        sun.Intensity = SunIntensity;
+        sun.Ambient = Ambient;
+        sun.FogColor = FogColor;
+        sun.FogStart = FogStart;
+        sun.FogEnd = FogEnd;
+        return sun;
+    }
 
     /// <summary>True when a point on the ground lies on no building or prop footprint (with a margin).</summary>
     public bool IsOpenGround(Vector3 p, float margin = 0f)

@@ -56,18 +56,7 @@ public static class GameplayScene
     }
 
     /// <summary>The scene's sun matches the city's own, so the streets look the same while the city loads.</summary>
-    private static void BuildSun(CityPlan plan)
-    {
-        var go = new GameObject("SunLight");
-        go.Transform.LocalEulerAngles = plan.SunEulerDegrees;
-        var sun = go.AddComponent<SunLight>();
-        sun.Color = plan.SunColor;
-        sun.Intensity = plan.SunIntensity;
-        sun.Ambient = plan.Ambient;
-        sun.FogColor = plan.FogColor;
-        sun.FogStart = plan.FogStart;
-        sun.FogEnd = plan.FogEnd;
-    }
+    private static void BuildSun(CityPlan plan) => plan.AddSun(new GameObject("SunLight"));
 
     /// <summary>Behind and above the first spawn point, looking at where the creature will stand.</summary>
     private static void BuildMainCamera(SpawnPoint spawn, CityPlan plan, GameplayCity city)
