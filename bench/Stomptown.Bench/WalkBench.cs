@@ -26,7 +26,7 @@ public static class WalkBench
     {
         output.WriteLine("creature walk and attack route (headless, 60 fps frames, 20 s of game time):");
         foreach (var (scene, label) in new[] { ("Game", "cartoon city"), ("Game1", "realistic city") })
-            foreach (var kind in new[] { CreatureKind.Dino, CreatureKind.Gorilla, CreatureKind.Snake })
+            foreach (var kind in new[] { CreatureKind.Dinosaur, CreatureKind.Gorilla, CreatureKind.BigCat })
                 RunOne(output, scene, label, kind);
     }
 
@@ -126,7 +126,7 @@ public static class WalkBench
 
     private static CreatureSpawner? Spawner(CreatureKind kind) => kind switch
     {
-        CreatureKind.Dino => ScriptHolder.instance,
+        CreatureKind.Dinosaur => ScriptHolder.instance,
         CreatureKind.Gorilla => ScriptHolder_Two.instance,
         _ => ScriptHolder_Three.instance,
     };

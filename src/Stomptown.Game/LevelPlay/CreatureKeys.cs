@@ -17,7 +17,7 @@ public static class CreatureKeys
 
     public static IReadOnlyList<string> KeysOf(CreatureKind kind) => kind switch
     {
-        CreatureKind.Dino => Dinos,
+        CreatureKind.Dinosaur => Dinos,
         CreatureKind.Gorilla => Gorillas,
         _ => BigCats,
     };
@@ -33,7 +33,7 @@ public static class CreatureKeys
     public static float? ScaleFor(CreatureKind kind, int level)
     {
         if (level <= 0) return null;
-        var dino = kind == CreatureKind.Dino;
+        var dino = kind == CreatureKind.Dinosaur;
         return level switch
         {
             1 => dino ? 3f : 1.3f,

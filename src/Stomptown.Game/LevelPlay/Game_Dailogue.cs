@@ -319,9 +319,9 @@ public sealed class Game_Dailogue : Component
 
     private static IEnumerable<CreatureKind> PlayedKinds()
     {
-        if (IsOn(SavedKeys.DinoMode)) yield return CreatureKind.Dino;
+        if (IsOn(SavedKeys.DinoMode)) yield return CreatureKind.Dinosaur;
         if (IsOn(SavedKeys.GorillaMode)) yield return CreatureKind.Gorilla;
-        if (IsOn(SavedKeys.SnakeMode)) yield return CreatureKind.Snake;
+        if (IsOn(SavedKeys.SnakeMode)) yield return CreatureKind.BigCat;
     }
 
     private static void SetElement(GameObject?[] list, int index, bool active)

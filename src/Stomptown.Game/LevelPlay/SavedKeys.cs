@@ -68,7 +68,7 @@ public static class SavedKeys
     /// <summary>The level key of a kind: "CurrentLevel", "CurrentLevel_Two" or "CurrentLevel_Three".</summary>
     public static string CurrentLevelOf(CreatureKind kind) => kind switch
     {
-        CreatureKind.Dino => CurrentLevel,
+        CreatureKind.Dinosaur => CurrentLevel,
         CreatureKind.Gorilla => CurrentLevelTwo,
         _ => CurrentLevelThree,
     };
@@ -76,7 +76,7 @@ public static class SavedKeys
     /// <summary>The kind flag: "dino_Mode", "gorilla_Mode" or "snake_Mode".</summary>
     public static string ModeOf(CreatureKind kind) => kind switch
     {
-        CreatureKind.Dino => DinoMode,
+        CreatureKind.Dinosaur => DinoMode,
         CreatureKind.Gorilla => GorillaMode,
         _ => SnakeMode,
     };

@@ -3,7 +3,7 @@ using Stomptown.Game.Content.Creatures;
 using Stomptown.Platform.Animation;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Time;
-using Kind = Stomptown.Game.LevelPlay.CreatureKind;
+using Kind = Stomptown.Game.CreatureKind;
 
 namespace Stomptown.Game.World;
 
@@ -202,7 +202,7 @@ public sealed class CreatureAnimator : Component
 
         switch (Kind)
         {
-            case Kind.Dino:
+            case Kind.Dinosaur:
                 {
                     // Two heavy legs in antiphase; the hips dip at each footfall and the tail swings against them.
                     var swing = 26f * walk + 14f * run;
@@ -314,7 +314,7 @@ public sealed class CreatureAnimator : Component
         _eJaw.X = 40f * windUp + 34f * Smooth(0.3f, 0.36f, t) * (1f - Smooth(0.4f, 0.46f, t));
         _eBody.X += -6f * windUp + 10f * strike;
         _eBody.Y += sway * 10f * strike;
-        if (Kind == Kind.Dino) _eTail.X += 10f * windUp - 6f * strike;
+        if (Kind == Kind.Dinosaur) _eTail.X += 10f * windUp - 6f * strike;
         else
         {
             // A big cat rears up on its hind legs and swipes down with its fore paws.
@@ -380,7 +380,7 @@ public sealed class CreatureAnimator : Component
         {
             Set(_upper[i], _upperRest[i], Vector3.Zero, _eUpper[i]);
             // Legs bend their knees backwards, arms their elbows forwards.
-            var front = i < 2 && Kind != Kind.Snake;
+            var front = i < 2 && Kind != Kind.BigCat;
             Set(_lower[i], _lowerRest[i], Vector3.Zero, new Vector3(front ? -_knee[i] : _knee[i], 0f, 0f));
         }
     }

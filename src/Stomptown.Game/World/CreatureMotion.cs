@@ -22,7 +22,7 @@ public static class CreatureMotion
 
     public static AnimatorController For(CreatureKind kind) => kind switch
     {
-        CreatureKind.Dino => Dino,
+        CreatureKind.Dinosaur => Dino,
         CreatureKind.Gorilla => Gorilla,
         _ => Cat,
     };

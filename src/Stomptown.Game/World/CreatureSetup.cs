@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stomptown.Game.Content;
 using Stomptown.Game.Content.Creatures;
-using CreatureKind = Stomptown.Game.LevelPlay.CreatureKind;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Animation;
 using Stomptown.Platform.Core;
@@ -27,22 +26,13 @@ public static class CreatureSetup
     /// </summary>
     public static Tuning TuningFor(CreatureKind kind) => kind switch
     {
-        CreatureKind.Dino => new Tuning(MaxSpeed: 10f, StationaryTurn: 0.8f, MovingTurn: 1.2f, AttackDelay: 1.0f, AnimSpeed: 1f),
+        CreatureKind.Dinosaur => new Tuning(MaxSpeed: 10f, StationaryTurn: 0.8f, MovingTurn: 1.2f, AttackDelay: 1.0f, AnimSpeed: 1f),
         CreatureKind.Gorilla => new Tuning(MaxSpeed: 7f, StationaryTurn: 1.0f, MovingTurn: 1.4f, AttackDelay: 0.9f, AnimSpeed: 1.05f),
         _ => new Tuning(MaxSpeed: 8.5f, StationaryTurn: 1.1f, MovingTurn: 1.5f, AttackDelay: 0.8f, AnimSpeed: 1.1f),
     };
 
     /// <summary>The name the hit volume's object gets; props react to its "Head" tag.</summary>
     public const string HitName = "Hit";
-
-    /// <summary>The same for the content's own name of the kind.</summary>
-    public static DinoController AddController(GameObject creatureRoot, Content.Creatures.CreatureKind kind) =>
-        AddController(creatureRoot, kind switch
-        {
-            Content.Creatures.CreatureKind.Dinosaur => CreatureKind.Dino,
-            Content.Creatures.CreatureKind.Gorilla => CreatureKind.Gorilla,
-            _ => CreatureKind.Snake,
-        });
 
     /// <summary>
     /// Adds the controller and its companions to <paramref name="creatureRoot"/>. The parts come from its

@@ -55,7 +55,7 @@ internal static class Gameplay
 
     public static CreatureSpawner? Spawner(CreatureKind kind) => kind switch
     {
-        CreatureKind.Dino => ScriptHolder.instance,
+        CreatureKind.Dinosaur => ScriptHolder.instance,
         CreatureKind.Gorilla => ScriptHolder_Two.instance,
         _ => ScriptHolder_Three.instance,
     };

@@ -7,8 +7,8 @@ public class GoalTests
     private static readonly string[] PlayHud = ["Controls", "ScoreBar", "PauseButton", "StaminaBar"];
 
     [Theory]
-    [InlineData(CreatureKind.Dino)]
-    [InlineData(CreatureKind.Snake)]
+    [InlineData(CreatureKind.Dinosaur)]
+    [InlineData(CreatureKind.BigCat)]
     public void Eating_goal_shows_the_reward_clears_the_HUD_and_completes_three_seconds_later(CreatureKind kind)
     {
         using var host = Gameplay.Start(kind, 1);
@@ -45,8 +45,8 @@ public class GoalTests
     [Fact]
     public void Destruction_goal_needs_both_counts()
     {
-        using var host = Gameplay.Start(CreatureKind.Dino, 8);
-        Gameplay.SpawnedCreature(host, CreatureKind.Dino);
+        using var host = Gameplay.Start(CreatureKind.Dinosaur, 8);
+        Gameplay.SpawnedCreature(host, CreatureKind.Dinosaur);
         var controller = Game_Dailogue.instance!;
 
         Globalscript.busesCount = 1;
@@ -65,8 +65,8 @@ public class GoalTests
     [Fact]
     public void Completion_waits_while_the_game_is_paused()
     {
-        using var host = Gameplay.Start(CreatureKind.Dino, 4);
-        Gameplay.SpawnedCreature(host, CreatureKind.Dino);
+        using var host = Gameplay.Start(CreatureKind.Dinosaur, 4);
+        Gameplay.SpawnedCreature(host, CreatureKind.Dinosaur);
         Globalscript.busesCount = 1;
         Game_Dailogue.instance!.checkSuccess();
 

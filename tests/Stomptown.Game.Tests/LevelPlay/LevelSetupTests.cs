@@ -54,15 +54,15 @@ public class LevelSetupTests
     }
 
     [Theory]
-    [InlineData(CreatureKind.Dino, "checkDinoSelection")]
+    [InlineData(CreatureKind.Dinosaur, "checkDinoSelection")]
     [InlineData(CreatureKind.Gorilla, "checkGorillaSelection")]
-    [InlineData(CreatureKind.Snake, "checksnakeSelection")]
+    [InlineData(CreatureKind.BigCat, "checksnakeSelection")]
     public void Only_the_played_kind_group_comes_on_and_its_bar_skins_are_used(CreatureKind kind, string group)
     {
         using var host = Gameplay.Start(kind, 4, scene: "Game1");
         foreach (var g in new[] { "checkDinoSelection", "checkGorillaSelection", "checksnakeSelection" })
             Assert.Equal(g == group, host.IsActive(g));
-        var prefix = kind switch { CreatureKind.Dino => "dino", CreatureKind.Gorilla => "gorilla", _ => "snake" };
+        var prefix = kind switch { CreatureKind.Dinosaur => "dino", CreatureKind.Gorilla => "gorilla", _ => "snake" };
         Assert.Same(Image(host, prefix + "Stamina").Sprite, Image(host, "StaminaBar").Sprite);
         Assert.Same(Image(host, prefix + "Bar").Sprite, Image(host, "HealthBar").Sprite);
         Assert.True(host.IsActive(group + "/AttackControls/Attack0"));
@@ -86,7 +86,7 @@ public class LevelSetupTests
     [Fact]
     public void Level_zero_keeps_the_scene_defaults()
     {
-        using var host = Gameplay.Start(CreatureKind.Snake, 0, beforeFirstFrame: () => Globalscript.totalTarget1 = 4);
+        using var host = Gameplay.Start(CreatureKind.BigCat, 0, beforeFirstFrame: () => Globalscript.totalTarget1 = 4);
 
         Assert.Equal(4, Globalscript.totalTarget1);
         Assert.True(host.IsActive("pointsBar"));
@@ -102,7 +102,7 @@ public class LevelSetupTests
     [InlineData(-0.5f, "-1")]
     public void Score_label_shows_the_floor_of_the_level_score(float score, string shown)
     {
-        using var host = Gameplay.Start(CreatureKind.Dino, 3);
+        using var host = Gameplay.Start(CreatureKind.Dinosaur, 3);
         Globalscript.Score = score;
         host.Step();
         Assert.Equal(shown, host.Text("SText"));
@@ -112,7 +112,7 @@ public class LevelSetupTests
     [Fact]
     public void Start_resets_the_level_values()
     {
-        using var host = Gameplay.Start(CreatureKind.Dino, 2, beforeFirstFrame: () =>
+        using var host = Gameplay.Start(CreatureKind.Dinosaur, 2, beforeFirstFrame: () =>
         {
             Globalscript.Score = 50f;
             Globalscript.points = 3;

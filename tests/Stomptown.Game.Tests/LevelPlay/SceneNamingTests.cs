@@ -12,7 +12,7 @@ public class SceneNamingTests
     [InlineData("Game1")]
     public void Every_scene_reference_is_filled_and_named_after_its_field(string scene)
     {
-        using var host = Gameplay.Start(CreatureKind.Dino, 1, scene: scene);
+        using var host = Gameplay.Start(CreatureKind.Dinosaur, 1, scene: scene);
         var controller = Game_Dailogue.instance!;
         var assignedByCode = new[] { nameof(Game_Dailogue.toonCity), nameof(Game_Dailogue.urbanCity) };
 

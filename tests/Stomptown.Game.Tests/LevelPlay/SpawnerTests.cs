@@ -9,16 +9,16 @@ namespace Stomptown.Game.Tests.LevelPlay;
 public class SpawnerTests
 {
     [Theory]
-    [InlineData(CreatureKind.Dino, 0, "Player1GP")]
-    [InlineData(CreatureKind.Dino, 1, "Player3GP")]
-    [InlineData(CreatureKind.Dino, 5, "Player8GP")]
-    [InlineData(CreatureKind.Dino, 11, "Player14GP")]
-    [InlineData(CreatureKind.Dino, 12, null)]
-    [InlineData(CreatureKind.Dino, -1, null)]
+    [InlineData(CreatureKind.Dinosaur, 0, "Player1GP")]
+    [InlineData(CreatureKind.Dinosaur, 1, "Player3GP")]
+    [InlineData(CreatureKind.Dinosaur, 5, "Player8GP")]
+    [InlineData(CreatureKind.Dinosaur, 11, "Player14GP")]
+    [InlineData(CreatureKind.Dinosaur, 12, null)]
+    [InlineData(CreatureKind.Dinosaur, -1, null)]
     [InlineData(CreatureKind.Gorilla, 9, "Gorilla10GP")]
     [InlineData(CreatureKind.Gorilla, 10, null)]
-    [InlineData(CreatureKind.Snake, 4, "BigCat2GP")]
-    [InlineData(CreatureKind.Snake, 9, "BigCat1GP")]
+    [InlineData(CreatureKind.BigCat, 4, "BigCat2GP")]
+    [InlineData(CreatureKind.BigCat, 9, "BigCat1GP")]
     public void Roster_index_picks_the_creature_key(CreatureKind kind, int index, string? key)
     {
         using var host = Gameplay.Start(kind, 2, beforeFirstFrame: () =>
@@ -34,15 +34,15 @@ public class SpawnerTests
     }
 
     [Theory]
-    [InlineData(CreatureKind.Dino, 1, 3f)]
-    [InlineData(CreatureKind.Dino, 2, 3.5f)]
-    [InlineData(CreatureKind.Dino, 3, 4f)]
-    [InlineData(CreatureKind.Dino, 10, 5f)]
+    [InlineData(CreatureKind.Dinosaur, 1, 3f)]
+    [InlineData(CreatureKind.Dinosaur, 2, 3.5f)]
+    [InlineData(CreatureKind.Dinosaur, 3, 4f)]
+    [InlineData(CreatureKind.Dinosaur, 10, 5f)]
     [InlineData(CreatureKind.Gorilla, 1, 1.3f)]
     [InlineData(CreatureKind.Gorilla, 7, 2f)]
-    [InlineData(CreatureKind.Snake, 2, 1.6f)]
-    [InlineData(CreatureKind.Snake, 3, 1.8f)]
-    [InlineData(CreatureKind.Snake, 0, 1f)]
+    [InlineData(CreatureKind.BigCat, 2, 1.6f)]
+    [InlineData(CreatureKind.BigCat, 3, 1.8f)]
+    [InlineData(CreatureKind.BigCat, 0, 1f)]
     [InlineData(CreatureKind.Gorilla, 11, 2f)]
     public void Creature_is_scaled_for_the_level_and_put_on_its_spawn_point(CreatureKind kind, int level, float scale)
     {
@@ -61,7 +61,7 @@ public class SpawnerTests
     [Fact]
     public void Spawn_points_differ_per_level()
     {
-        using var host = Gameplay.Start(CreatureKind.Dino, 1);
+        using var host = Gameplay.Start(CreatureKind.Dinosaur, 1);
         var points = ScriptHolder.instance!.SpawnPoint.Select(p => p!.Transform.Position).ToList();
         Assert.Equal(10, points.Distinct().Count());
     }
@@ -84,7 +84,7 @@ public class SpawnerTests
     [Fact]
     public void A_city_that_fails_to_load_keeps_the_creature_held_and_the_wait_running()
     {
-        using var host = Gameplay.Start(CreatureKind.Dino, 5, catalog: Gameplay.StandIns(withCities: false));
+        using var host = Gameplay.Start(CreatureKind.Dinosaur, 5, catalog: Gameplay.StandIns(withCities: false));
         host.Step(60);
 
         var creature = ScriptHolder.instance!.currentPlayer!;
@@ -99,7 +99,7 @@ public class SpawnerTests
     [Fact]
     public void A_creature_that_fails_to_load_leaves_no_player()
     {
-        using var host = Gameplay.Start(CreatureKind.Dino, 1, catalog: new Platform.Content.AddressCatalog());
+        using var host = Gameplay.Start(CreatureKind.Dinosaur, 1, catalog: new Platform.Content.AddressCatalog());
         host.Step(10);
         Assert.Null(ScriptHolder.instance!.currentPlayer);
         Assert.Contains(host.Log, l => l.Contains("Player1GP", StringComparison.Ordinal));

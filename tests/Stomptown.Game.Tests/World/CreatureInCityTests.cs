@@ -29,7 +29,7 @@ public class CreatureInCityTests
 
     private static CreatureSpawner Spawner(CreatureKind kind) => kind switch
     {
-        CreatureKind.Dino => ScriptHolder.instance!,
+        CreatureKind.Dinosaur => ScriptHolder.instance!,
         CreatureKind.Gorilla => ScriptHolder_Two.instance!,
         _ => ScriptHolder_Three.instance!,
     };
@@ -68,8 +68,8 @@ public class CreatureInCityTests
         var distances = new float[2];
         foreach (var sprint in new[] { false, true })
         {
-            using var host = Start(CreatureKind.Dino, scene);
-            var creature = Released(host, CreatureKind.Dino);
+            using var host = Start(CreatureKind.Dinosaur, scene);
+            var creature = Released(host, CreatureKind.Dinosaur);
             var height = creature.Transform.Position.Y;
             distances[sprint ? 1 : 0] = Walked(host, creature, sprint, 1.5);
             Assert.True(MathF.Abs(creature.Transform.Position.Y - height) < 0.5f, "it stays on the ground");
@@ -84,8 +84,8 @@ public class CreatureInCityTests
     [InlineData("Game1", true)]
     public void Jump_takes_off_only_where_the_height_is_free(string scene, bool rises)
     {
-        using var host = Start(CreatureKind.Snake, scene);
-        var creature = Released(host, CreatureKind.Snake);
+        using var host = Start(CreatureKind.BigCat, scene);
+        var creature = Released(host, CreatureKind.BigCat);
         var ground = creature.Transform.Position.Y;
         var top = ground;
 

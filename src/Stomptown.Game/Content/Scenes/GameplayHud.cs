@@ -48,12 +48,12 @@ internal static class GameplayHud
     private static void BuildBars(GameObject ui, Game_Dailogue c, HudTheme theme)
     {
         var stamina = Image(ui, "StaminaBar", TopLeft, new Vector2(Margin, Margin), new Vector2(320f, 44f),
-            Color.White, HudSprites.StaminaFrame(CreatureKind.Dino));
+            Color.White, HudSprites.StaminaFrame(CreatureKind.Dinosaur));
         c.StaminaBar = stamina.GameObject;
         Image(stamina.GameObject, "EnergyIcon", Left, new Vector2(6f, 0f), new Vector2(34f, 34f), theme.Accent, SpriteFactory.Lightning(64));
         var track = Image(stamina.GameObject, "EnergyTrack", Left, new Vector2(46f, 0f), new Vector2(262f, 26f),
             new Color(0f, 0f, 0f, 0.45f), SpriteFactory.RoundedRect(64, 64, 12f));
-        var fill = Image(track.GameObject, "HealthBar", Left, new Vector2(2f, 0f), new Vector2(258f, 22f), Color.White, HudSprites.EnergyFill(CreatureKind.Dino));
+        var fill = Image(track.GameObject, "HealthBar", Left, new Vector2(2f, 0f), new Vector2(258f, 22f), Color.White, HudSprites.EnergyFill(CreatureKind.Dinosaur));
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
         c.HealthBar = fill;
@@ -160,12 +160,12 @@ internal static class GameplayHud
     {
         var holder = Group(ui, "BarSkins", TopLeft, Vector2.Zero, Vector2.Zero, active: false);
         Image Skin(string name, Sprite sprite) => Image(holder, name, TopLeft, Vector2.Zero, new Vector2(96f, 32f), Color.White, sprite);
-        c.dinoStamina = Skin("dinoStamina", HudSprites.StaminaFrame(CreatureKind.Dino));
+        c.dinoStamina = Skin("dinoStamina", HudSprites.StaminaFrame(CreatureKind.Dinosaur));
         c.gorillaStamina = Skin("gorillaStamina", HudSprites.StaminaFrame(CreatureKind.Gorilla));
-        c.snakeStamina = Skin("snakeStamina", HudSprites.StaminaFrame(CreatureKind.Snake));
-        c.dinoBar = Skin("dinoBar", HudSprites.EnergyFill(CreatureKind.Dino));
+        c.snakeStamina = Skin("snakeStamina", HudSprites.StaminaFrame(CreatureKind.BigCat));
+        c.dinoBar = Skin("dinoBar", HudSprites.EnergyFill(CreatureKind.Dinosaur));
         c.gorillaBar = Skin("gorillaBar", HudSprites.EnergyFill(CreatureKind.Gorilla));
-        c.snakeBar = Skin("snakeBar", HudSprites.EnergyFill(CreatureKind.Snake));
+        c.snakeBar = Skin("snakeBar", HudSprites.EnergyFill(CreatureKind.BigCat));
     }
 
     // ---- Panels (inactive until a level ends or pauses) ----

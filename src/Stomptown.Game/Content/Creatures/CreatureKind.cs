@@ -1,8 +1,0 @@
-namespace Stomptown.Game.Content.Creatures;
-
-public enum CreatureKind
-{
-    Dinosaur,
-    Gorilla,
-    BigCat,
-}
