@@ -19,8 +19,9 @@ public static class GameplayBench
     public static void Run(TextWriter output)
     {
         output.WriteLine("gameplay scenes (headless, dinosaur, challenge level 5):");
-        foreach (var (scene, city) in new[] { ("Game", "ENV1"), ("Game1", "ENV2") })
+        foreach (var city in Enum.GetValues<GameplayCity>())
         {
+            var scene = Level5(city).SceneName;
             var loads = new List<double>();
             var cities = new List<double>();
             double cold = 0;
@@ -28,7 +29,7 @@ public static class GameplayBench
             for (var run = 0; run <= LoadRuns; run++)
             {
                 var sw = Stopwatch.StartNew();
-                using var host = Start(scene, city);
+                using var host = Level5(city).Start();
                 host.StepUntil(() => Game_Dailogue.instance is { } c && (c.toonCity ?? c.urbanCity) is not null, 10.0);
                 var cityMs = sw.Elapsed.TotalMilliseconds;
                 released &= host.StepUntil(() => ScriptHolder.instance?.Released == true, 10.0);
@@ -41,7 +42,7 @@ public static class GameplayBench
                 }
             }
 
-            using var play = Start(scene, city);
+            using var play = Level5(city).Start();
             play.StepUntil(() => ScriptHolder.instance?.Released == true, 10.0);
             play.Step(60);
             var (median, p95) = MeasureFrames(() => play.Step(), Frames);
@@ -68,10 +69,11 @@ public static class GameplayBench
     /// </summary>
     public static void RunRendered(TextWriter output)
     {
-        foreach (var (scene, city) in new[] { ("Game", "ENV1"), ("Game1", "ENV2") })
+        foreach (var city in Enum.GetValues<GameplayCity>())
         {
-            var store = new Dictionary<string, int> { [SavedKeys.DinoMode] = 1, [city] = 1, [SavedKeys.ChallengeMode] = 1, [SavedKeys.CurrentLevel] = 1 };
-            DesktopBenchmarks.SceneFrames(output, $"gameplay {scene} drawn", StomptownGame.Definition, scene, store);
+            var session = new GameplaySession(CreatureKind.Dinosaur, city, PlayMode.Challenge, 1);
+            var scene = session.SceneName;
+            DesktopBenchmarks.SceneFrames(output, $"gameplay {scene} drawn", StomptownGame.Definition, scene, session.SavedChoice());
             output.WriteLine($"gameplay {scene} drawn: process peak memory so far {PeakMegabytes():0} MB");
         }
     }
@@ -94,16 +96,8 @@ public static class GameplayBench
         return (times[times.Length / 2], times[(int)Math.Min(times.Length - 1, Math.Ceiling(times.Length * 0.95) - 1)]);
     }
 
-    private static HeadlessHost Start(string scene, string city)
-    {
-        var host = StomptownGame.StartHeadless(new HeadlessOptions
-        {
-            StartScene = scene,
-            Store = { [SavedKeys.DinoMode] = 1, [city] = 1, [SavedKeys.ChallengeMode] = 1, [SavedKeys.CurrentLevel] = 5 },
-        });
-        DinoSelection.playerSelectionIndex = 3;
-        return host;
-    }
+    /// <summary>The dinosaur of roster entry 3 at challenge level 5.</summary>
+    private static GameplaySession Level5(GameplayCity city) => new(CreatureKind.Dinosaur, city, PlayMode.Challenge, 5, RosterIndex: 3);
 
     private static double Median(List<double> values)
     {

@@ -16,17 +16,10 @@ public static class RenderBench
     {
         DesktopBenchmarks.RenderComparison(output);
         if (!DesktopHost.DisplayAvailable()) return;
-        foreach (var (scene, city) in new[] { ("Game", SavedKeys.Env1), ("Game1", SavedKeys.Env2) })
+        foreach (var city in Enum.GetValues<GameplayCity>())
         {
-            var store = new Dictionary<string, int>
-            {
-                [SavedKeys.DinoMode] = 1,
-                [city] = 1,
-                [SavedKeys.ChallengeMode] = 1,
-                [SavedKeys.CurrentLevel] = 5,
-            };
-            DinoSelection.playerSelectionIndex = 3;
-            DesktopBenchmarks.SceneFrames(output, $"render: {scene} ({city}) level 5", StomptownGame.Definition, scene, store);
+            var session = new GameplaySession(CreatureKind.Dinosaur, city, PlayMode.Challenge, 5);
+            DesktopBenchmarks.SceneFrames(output, $"render: {session.SceneName} ({city}) level 5", StomptownGame.Definition, session.SceneName, session.SavedChoice());
         }
     }
 }

@@ -25,28 +25,20 @@ public static class WalkBench
     public static void Run(TextWriter output)
     {
         output.WriteLine("creature walk and attack route (headless, 60 fps frames, 20 s of game time):");
-        foreach (var (scene, label) in new[] { ("Game", "cartoon city"), ("Game1", "realistic city") })
-            foreach (var kind in new[] { CreatureKind.Dinosaur, CreatureKind.Gorilla, CreatureKind.BigCat })
-                RunOne(output, scene, label, kind);
+        foreach (var (city, label) in new[] { (GameplayCity.Toon, "cartoon city"), (GameplayCity.Urban, "realistic city") })
+            foreach (var kind in Enum.GetValues<CreatureKind>())
+                RunOne(output, city, label, kind);
     }
 
-    private static void RunOne(TextWriter output, string scene, string label, CreatureKind kind)
+    private static void RunOne(TextWriter output, GameplayCity city, string label, CreatureKind kind)
     {
-        var store = new Dictionary<string, int>
-        {
-            [SavedKeys.ModeOf(kind)] = 1,
-            [scene == "Game" ? SavedKeys.Env1 : SavedKeys.Env2] = 1,
-            [SavedKeys.ChallengeMode] = 0,
-            [SavedKeys.CurrentLevelOf(kind)] = 4,
-        };
-        using var host = new HeadlessHost(StomptownGame.CreateDefinition(Catalog()), new HeadlessOptions { StartScene = scene, Store = store });
-        host.Step(2);
-        if (!host.StepUntil(() => Spawner(kind) is { Released: true }, 15.0))
+        using var host = new GameplaySession(kind, city, PlayMode.Free, 4).Start(Catalog());
+        if (!host.StepUntil(() => GameplaySession.ReleasedCreature(kind) is not null, 15.0))
         {
             output.WriteLine($"  {label,-15} {kind,-8} the creature was never released; skipped");
             return;
         }
-        var creature = Spawner(kind)!.currentPlayer!;
+        var creature = GameplaySession.ReleasedCreature(kind)!;
         var start = creature.Transform.Position;
         // Warm up the route's code paths before timing.
         for (var i = 0; i < 60; i++)
@@ -88,16 +80,11 @@ public static class WalkBench
     /// </summary>
     public static void RunRendered(TextWriter output)
     {
-        foreach (var (scene, label) in new[] { ("Game", "cartoon city"), ("Game1", "realistic city") })
+        foreach (var (city, label) in new[] { (GameplayCity.Toon, "cartoon city"), (GameplayCity.Urban, "realistic city") })
         {
-            var store = new Dictionary<string, int>
-            {
-                [SavedKeys.DinoMode] = 1,
-                [scene == "Game" ? SavedKeys.Env1 : SavedKeys.Env2] = 1,
-                [SavedKeys.CurrentLevel] = 4,
-            };
+            var session = new GameplaySession(CreatureKind.Dinosaur, city, PlayMode.Free, 4);
             Stomptown.Platform.Desktop.DesktopBenchmarks.SceneFrames(output, $"  {label} with the dinosaur (rendered)",
-                StomptownGame.CreateDefinition(Catalog()), scene, store);
+                StomptownGame.CreateDefinition(Catalog()), session.SceneName, session.SavedChoice());
         }
     }
 
@@ -124,18 +111,11 @@ public static class WalkBench
         return null;
     }
 
-    private static CreatureSpawner? Spawner(CreatureKind kind) => kind switch
-    {
-        CreatureKind.Dinosaur => ScriptHolder.instance,
-        CreatureKind.Gorilla => ScriptHolder_Two.instance,
-        _ => ScriptHolder_Three.instance,
-    };
-
     /// <summary>The game's own content; where a creature or a city is not built yet, a stand-in with the full creature set-up.</summary>
     private static AddressCatalog Catalog()
     {
         var catalog = GameContent.CreateCatalog();
-        if (!catalog.Contains(Game_Dailogue.ToonCityKey)) GameCatalog.Register(catalog);
+        if (!catalog.Contains(GameAddresses.ToonCityGameplay)) GameCatalog.Register(catalog);
         foreach (var kind in Enum.GetValues<CreatureKind>())
             foreach (var key in CreatureKeys.KeysOf(kind).Distinct())
                 if (!catalog.Contains(key)) catalog.Add(key, () => StandIn(kind));

@@ -5,7 +5,6 @@ using Stomptown.Platform.Core;
 using Stomptown.Platform.Minimap;
 using Stomptown.Platform.Physics;
 using Stomptown.Platform.Scheduling;
-using Stomptown.Platform.Storage;
 using Stomptown.Platform.Time;
 using Stomptown.Platform.UI;
 
@@ -30,7 +29,16 @@ public abstract class CreatureSpawner : Component
     /// <summary>The instantiated creature; empty until its instantiation has succeeded.</summary>
     public GameObject? currentPlayer;
 
-    protected abstract CreatureKind Kind { get; }
+    /// <summary>What this level is played for, read once by the scene when it was built.</summary>
+    public LevelSession Session = LevelSession.None;
+
+    /// <summary>The level controller: its HUD and its city loads.</summary>
+    public Game_Dailogue? Level;
+
+    /// <summary>The sound player, for the creature's roar.</summary>
+    public AudioHandler? Audio;
+
+    public abstract CreatureKind Kind { get; }
 
     /// <summary>The roster index chosen in the front end.</summary>
     protected abstract int SelectionIndex { get; }
@@ -51,7 +59,7 @@ public abstract class CreatureSpawner : Component
     protected override void Start()
     {
         GameTime.TimeScale = 1f;
-        Game_Dailogue.instance?.StaminaBar?.SetActive(true);
+        Level?.StaminaBar?.SetActive(true);
     }
 
     /// <summary>The kind's attack button: the creature's simple attack, when it has a controller.</summary>
@@ -68,11 +76,11 @@ public abstract class CreatureSpawner : Component
         if (handle.Status != ContentStatus.Succeeded || handle.Result is null) yield break;
 
         var player = currentPlayer = handle.Result;
-        var level = ProgressStore.GetInt(SavedKeys.CurrentLevelOf(Kind));
+        var level = Session.Level;
         spawnPoint = level - 1;
         if (CreatureKeys.ScaleFor(Kind, level) is { } scale) player.Transform.LocalScale = new Vector3(scale);
 
-        if (Game_Dailogue.instance?.miniMap is { IsDestroyed: false } map && map.GetComponent<MinimapOverlay>() is { } overlay)
+        if (Level?.miniMap is { IsDestroyed: false } map && map.GetComponent<MinimapOverlay>() is { } overlay)
             overlay.Target = player.Transform;
         // A level with no spawn point leaves the creature where it was instantiated.
         if (spawnPoint >= 0 && spawnPoint < SpawnPoint.Length && SpawnPoint[spawnPoint] is { IsDestroyed: false } point)
@@ -81,19 +89,31 @@ public abstract class CreatureSpawner : Component
             player.Transform.Rotation = point.Transform.Rotation;
         }
 
-        var toon = ProgressStore.GetInt(SavedKeys.Env1) == 1;
-        var urban = ProgressStore.GetInt(SavedKeys.Env2) == 1;
-        if (toon)
+        var links = Links();
+        foreach (var part in player.GetComponentsInChildren<ILevelParticipant>(true)) part.JoinLevel(links);
+
+        // Held until the city's ground exists. Without a level controller the city never comes.
+        if (Session.CartoonCity)
         {
-            yield return new WaitUntil(static () => Game_Dailogue.instance is { } c && c.GP_Result());
+            yield return new WaitUntil(() => Level is { IsDestroyed: false } c && c.GP_Result());
             Release(player);
         }
-        if (urban)
+        if (Session.RealisticCity)
         {
-            yield return new WaitUntil(static () => Game_Dailogue.instance is { } c && c.GP_Result1());
+            yield return new WaitUntil(() => Level is { IsDestroyed: false } c && c.GP_Result1());
             Release(player);
         }
     }
+
+    private CreatureLinks Links() => new(Session)
+    {
+        Level = Level,
+        AttackButton = AttackButton,
+        EnergyBar = Level?.HealthBar,
+        LowEnergyMessage = Level?.messageText,
+        Controls = Level?.Controls,
+        Roar = Audio?.DinsaurSoundSource,
+    };
 
     private void Release(GameObject player)
     {

@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Stomptown.Platform.Audio;
+using Stomptown.Game.Content;
 using Stomptown.Platform.Content;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Scenes;
 using Stomptown.Platform.Scheduling;
-using Stomptown.Platform.Storage;
 using Stomptown.Platform.Time;
 using Stomptown.Platform.UI;
 
@@ -18,9 +18,6 @@ namespace Stomptown.Game.LevelPlay;
 /// </summary>
 public sealed class Game_Dailogue : Component
 {
-    public const string ToonCityKey = "ToonCityGP";
-    public const string UrbanCityKey = "UrbanCityGP";
-
     /// <summary>Seconds between a met goal and the complete panel.</summary>
     public const float CompleteDelay = 3f;
 
@@ -39,6 +36,9 @@ public sealed class Game_Dailogue : Component
     public static bool checkGamePlayNextBtn;
 
     // ---- Scene references ----
+
+    /// <summary>What this level is played for, read once by the scene when it was built.</summary>
+    public LevelSession Session = LevelSession.None;
 
     public GameObject? ads;
     public GameObject? load;
@@ -91,20 +91,40 @@ public sealed class Game_Dailogue : Component
 
     private int _shownScore = int.MinValue;
 
+    /// <summary>The played kind's group, spawner and skins: one lookup in place of a test per kind.</summary>
+    private GameObject? GroupOf(CreatureKind kind) => kind switch
+    {
+        CreatureKind.Dinosaur => checkDinoSelection,
+        CreatureKind.Gorilla => checkGorillaSelection,
+        _ => checksnakeSelection,
+    };
+
+    private static CreatureSpawner? SpawnerOf(CreatureKind kind) => kind switch
+    {
+        CreatureKind.Dinosaur => ScriptHolder.instance,
+        CreatureKind.Gorilla => ScriptHolder_Two.instance,
+        _ => ScriptHolder_Three.instance,
+    };
+
+    private (Image? Stamina, Image? Bar) SkinsOf(CreatureKind kind) => kind switch
+    {
+        CreatureKind.Dinosaur => (dinoStamina, dinoBar),
+        CreatureKind.Gorilla => (gorillaStamina, gorillaBar),
+        _ => (snakeStamina, snakeBar),
+    };
+
     // ---- Creation and start ----
 
     protected override void Awake()
     {
-        if (IsOn(SavedKeys.DinoMode)) checkDinoSelection?.SetActive(true);
-        if (IsOn(SavedKeys.GorillaMode)) checkGorillaSelection?.SetActive(true);
-        if (IsOn(SavedKeys.SnakeMode)) checksnakeSelection?.SetActive(true);
+        if (Session.Kind is { } kind) GroupOf(kind)?.SetActive(true);
 
         instance = this;
         Globalscript.points = 0;
         Engine.Require().Device.TargetFrameRate = 60;
 
-        if (IsOn(SavedKeys.Env1)) StartCoroutine(ToonCitySequence());
-        if (IsOn(SavedKeys.Env2)) StartCoroutine(UrbanCitySequence());
+        if (Session.CartoonCity) StartCoroutine(ToonCitySequence());
+        if (Session.RealisticCity) StartCoroutine(UrbanCitySequence());
     }
 
     protected override void Start()
@@ -112,28 +132,18 @@ public sealed class Game_Dailogue : Component
         checkGamePlayNextBtn = false;
         Engine.Require().Device.SleepTimeout = -1;
 
-        if (IsOn(SavedKeys.DinoMode))
+        if (Session.Kind is { } kind)
         {
-            dinoLeveling();
-            ApplyKindSprites(dinoStamina, dinoBar);
-        }
-        if (IsOn(SavedKeys.GorillaMode))
-        {
-            gorillaLeveling();
-            ApplyKindSprites(gorillaStamina, gorillaBar);
-        }
-        if (IsOn(SavedKeys.SnakeMode))
-        {
-            snakeLeveling();
-            ApplyKindSprites(snakeStamina, snakeBar);
+            SetUpLevel();
+            var (stamina, bar) = SkinsOf(kind);
+            ApplyKindSprites(stamina, bar);
         }
 
         currentscore = 0;
         Globalscript.Score = 0f;
         checkTarget = false;
 
-        foreach (var kind in PlayedKinds())
-            SetText(Level, ProgressStore.GetInt(SavedKeys.CurrentLevelOf(kind)));
+        if (Session.Kind is not null) SetText(Level, Session.Level);
     }
 
     protected override void OnDestroy()
@@ -152,21 +162,21 @@ public sealed class Game_Dailogue : Component
             _shownScore = currentscore;
             SText.Text = currentscore.ToString(CultureInfo.InvariantCulture);
         }
-        if (checkTarget && IsOn(SavedKeys.ChallengeMode)) ScoreChecker();
+        if (checkTarget && Session.Challenge) ScoreChecker();
     }
 
     // ---- City instantiation ----
 
     private IEnumerator ToonCitySequence()
     {
-        handle = Engine.Require().Content.InstantiateAsync(ToonCityKey);
+        handle = Engine.Require().Content.InstantiateAsync(GameAddresses.ToonCityGameplay);
         yield return new WaitUntil(GP_Result);
         toonCity = handle.Result;
     }
 
     private IEnumerator UrbanCitySequence()
     {
-        handle2 = Engine.Require().Content.InstantiateAsync(UrbanCityKey);
+        handle2 = Engine.Require().Content.InstantiateAsync(GameAddresses.UrbanCityGameplay);
         yield return new WaitUntil(GP_Result1);
         urbanCity = handle2.Result;
     }
@@ -189,18 +199,15 @@ public sealed class Game_Dailogue : Component
 
     // ---- Level set-up ----
 
-    public void dinoLeveling() => SetUpLevel(SavedKeys.CurrentLevel);
-    public void gorillaLeveling() => SetUpLevel(SavedKeys.CurrentLevelTwo);
-    public void snakeLeveling() => SetUpLevel(SavedKeys.CurrentLevelThree);
-
-    private void SetUpLevel(string levelKey)
+    /// <summary>Free mode opens the whole city; a challenge level applies its row of the set-up table.</summary>
+    private void SetUpLevel()
     {
-        if (!IsOn(SavedKeys.ChallengeMode))
+        if (!Session.Challenge)
         {
             ApplyFreeMode();
             return;
         }
-        if (LevelSetupRow.For(ProgressStore.GetInt(levelKey)) is not { } row) return;
+        if (LevelSetupRow.For(Session.Level) is not { } row) return;
 
         if (row.ResetTotalPoints) Globalscript.totalPoints = 0;
         if (row.PointsBarOff) pointsBar?.SetActive(false);
@@ -263,11 +270,9 @@ public sealed class Game_Dailogue : Component
     }
 
     /// <summary>Each creature keeps its goal-reached display as its child at index 1.</summary>
-    private static void ShowCreatureReward()
+    private void ShowCreatureReward()
     {
-        if (IsOn(SavedKeys.DinoMode)) ShowChild1(ScriptHolder.instance?.currentPlayer);
-        if (IsOn(SavedKeys.GorillaMode)) ShowChild1(ScriptHolder_Two.instance?.currentPlayer);
-        if (IsOn(SavedKeys.SnakeMode)) ShowChild1(ScriptHolder_Three.instance?.currentPlayer);
+        if (Session.Kind is { } kind) ShowChild1(SpawnerOf(kind)?.currentPlayer);
     }
 
     private static void ShowChild1(GameObject? player)
@@ -314,15 +319,6 @@ public sealed class Game_Dailogue : Component
     }
 
     // ---- Helpers ----
-
-    private static bool IsOn(string key) => ProgressStore.GetInt(key) == 1;
-
-    private static IEnumerable<CreatureKind> PlayedKinds()
-    {
-        if (IsOn(SavedKeys.DinoMode)) yield return CreatureKind.Dinosaur;
-        if (IsOn(SavedKeys.GorillaMode)) yield return CreatureKind.Gorilla;
-        if (IsOn(SavedKeys.SnakeMode)) yield return CreatureKind.BigCat;
-    }
 
     private static void SetElement(GameObject?[] list, int index, bool active)
     {

@@ -1,5 +1,4 @@
 using Stomptown.Platform.Core;
-using Stomptown.Platform.Storage;
 
 namespace Stomptown.Game.LevelPlay;
 
@@ -15,16 +14,12 @@ public sealed class GoalRow : Component
     public GameObject? eatGoal;
     public GameObject? destroyGoal;
 
+    /// <summary>What this level is played for, read once by the scene when it was built.</summary>
+    public LevelSession Session = LevelSession.None;
+
     protected override void Awake()
     {
-        var level = 0;
-        foreach (var kind in Enum.GetValues<CreatureKind>())
-            if (ProgressStore.GetInt(SavedKeys.ModeOf(kind)) == 1)
-            {
-                level = ProgressStore.GetInt(SavedKeys.CurrentLevelOf(kind));
-                break;
-            }
-        var eating = level <= LastEatingLevel;
+        var eating = Session.Level <= LastEatingLevel;
         eatGoal?.SetActive(eating);
         destroyGoal?.SetActive(!eating);
     }

@@ -8,7 +8,7 @@ public sealed class ScriptHolder : CreatureSpawner
     /// <summary>The spawner of this kind in the current scene.</summary>
     public static ScriptHolder? instance;
 
-    protected override CreatureKind Kind => CreatureKind.Dinosaur;
+    public override CreatureKind Kind => CreatureKind.Dinosaur;
     protected override int SelectionIndex => DinoSelection.playerSelectionIndex;
     protected override void Register() => instance = this;
 

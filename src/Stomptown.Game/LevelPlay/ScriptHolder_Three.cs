@@ -8,7 +8,7 @@ public sealed class ScriptHolder_Three : CreatureSpawner
     /// <summary>The spawner of this kind in the current scene.</summary>
     public static ScriptHolder_Three? instance;
 
-    protected override CreatureKind Kind => CreatureKind.BigCat;
+    public override CreatureKind Kind => CreatureKind.BigCat;
     protected override int SelectionIndex => snakeSelection.playerSelectionIndex;
     protected override void Register() => instance = this;
 

@@ -8,7 +8,7 @@ public sealed class ScriptHolder_Two : CreatureSpawner
     /// <summary>The spawner of this kind in the current scene.</summary>
     public static ScriptHolder_Two? instance;
 
-    protected override CreatureKind Kind => CreatureKind.Gorilla;
+    public override CreatureKind Kind => CreatureKind.Gorilla;
     protected override int SelectionIndex => gorillaSelection.playerSelectionIndex;
     protected override void Register() => instance = this;
 

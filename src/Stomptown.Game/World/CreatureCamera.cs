@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Rendering;
-using Stomptown.Platform.Storage;
 using Stomptown.Game.LevelPlay;
 
 namespace Stomptown.Game.World;
@@ -11,7 +10,7 @@ namespace Stomptown.Game.World;
 /// placed on its spawn point after it wakes, so the camera is put back in place whenever the creature
 /// jumps somewhere or changes size.
 /// </summary>
-public sealed class CreatureCamera : Component
+public sealed class CreatureCamera : Component, ILevelParticipant
 {
     /// <summary>The creature's height at scale 1, measured from its meshes by the builder.</summary>
     public float BaseHeight = 2f;
@@ -28,6 +27,15 @@ public sealed class CreatureCamera : Component
 
     public CameraFollow? Follow => _follow;
 
+    private bool _realisticCity;
+
+    /// <summary>The realistic city's taller buildings want a higher camera; the view is framed again for it.</summary>
+    public void JoinLevel(CreatureLinks links)
+    {
+        _realisticCity = links.Session.RealisticCity;
+        _placed = false;
+    }
+
     protected override void LateUpdate()
     {
         var pos = Transform.Position;
@@ -41,7 +49,7 @@ public sealed class CreatureCamera : Component
         var cam = Camera.Main;
         if (cam is null) return;
         _follow = cam.GetComponent<CameraFollow>() ?? cam.GameObject.AddComponent<CameraFollow>();
-        var (offset, lookAt) = Framing(Transform.Forward, size, ProgressStore.GetInt(SavedKeys.Env2) == 1 ? RealisticHeight : Height, Distance);
+        var (offset, lookAt) = Framing(Transform.Forward, size, _realisticCity ? RealisticHeight : Height, Distance);
         _follow.Follow(Transform, offset, pos + lookAt);
         _placed = true;
         _lastPosition = pos;

@@ -3,7 +3,6 @@ using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Physics;
 using Stomptown.Platform.Rendering;
-using Stomptown.Platform.Storage;
 
 namespace Stomptown.Game.World;
 
@@ -11,7 +10,7 @@ namespace Stomptown.Game.World;
 /// Makes the creature's weight show: dust where a foot lands while it walks, and a short camera shake
 /// when a blow lands on something solid.
 /// </summary>
-public sealed class CreatureFeedback : Component
+public sealed class CreatureFeedback : Component, ILevelParticipant
 {
     public DinoController? controller;
     public CreatureAnimator? pose;
@@ -21,6 +20,8 @@ public sealed class CreatureFeedback : Component
     public int IgnoredLayers;
 
     public Color DustColor = new(0.78f, 0.7f, 0.55f, 0.8f);
+
+    private static readonly Color RealisticDust = new(0.55f, 0.53f, 0.5f, 0.8f);
 
     private float _lastPhase;
     private bool _shookThisWindow;
@@ -34,7 +35,12 @@ public sealed class CreatureFeedback : Component
         controller ??= GetComponent<DinoController>();
         pose ??= GetComponent<CreatureAnimator>();
         view ??= GetComponent<CreatureCamera>();
-        if (ProgressStore.GetInt(SavedKeys.Env2) == 1) DustColor = new Color(0.55f, 0.53f, 0.5f, 0.8f);
+    }
+
+    /// <summary>The realistic city's streets throw grey dust rather than the cartoon city's sand.</summary>
+    public void JoinLevel(CreatureLinks links)
+    {
+        if (links.Session.RealisticCity) DustColor = RealisticDust;
     }
 
     protected override void LateUpdate()

@@ -6,7 +6,6 @@ using Stomptown.Platform.Animation;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Physics;
 using Stomptown.Platform.Rendering;
-using Stomptown.Platform.Storage;
 
 namespace Stomptown.Game.World;
 
@@ -65,11 +64,6 @@ public static class CreatureSetup
             capsule.Center = new Vector3(0f, height * 0.5f, bounds.Center.Z);
         }
 
-        // The cartoon city freezes the creature's height: gravity would only press it into the street
-        // and its friction would hold the creature back. Death switches gravity back on.
-        var cartoon = ProgressStore.GetInt(SavedKeys.Env1) == 1;
-        if (cartoon) body.UseGravity = false;
-
         var animator = creatureRoot.GetComponent<Animator>() ?? creatureRoot.AddComponent<Animator>();
         // A creature that brings its own states keeps them; its first state is where it walks.
         animator.Controller ??= CreatureMotion.For(kind);
@@ -104,14 +98,12 @@ public static class CreatureSetup
         var input = creatureRoot.AddComponent<DinoInput>();
         input.m_Character = controller;
 
-        // The cartoon city holds the creature at one height, so there is no climbing to do there.
-        if (!cartoon)
-        {
-            var climb = creatureRoot.AddComponent<StairClimb>();
-            // Just in front of the feet, outside the body, so the probes never see the creature itself.
-            climb.stepRayLower = Child(root, "StepRayLower", new Vector3(0f, 0.05f, front + 0.05f)).GameObject;
-            climb.stepRayUpper = Child(root, "StepRayUpper", new Vector3(0f, 0.35f, front + 0.05f)).GameObject;
-        }
+        // Off until the level says which city it is: the cartoon city holds the creature at one height.
+        var climb = creatureRoot.AddComponent<StairClimb>();
+        climb.Enabled = false;
+        // Just in front of the feet, outside the body, so the probes never see the creature itself.
+        climb.stepRayLower = Child(root, "StepRayLower", new Vector3(0f, 0.05f, front + 0.05f)).GameObject;
+        climb.stepRayUpper = Child(root, "StepRayUpper", new Vector3(0f, 0.35f, front + 0.05f)).GameObject;
 
         var view = creatureRoot.AddComponent<CreatureCamera>();
         view.BaseHeight = height;

@@ -4,7 +4,6 @@ using Stomptown.Platform.Animation;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Logging;
 using Stomptown.Platform.Physics;
-using Stomptown.Platform.Storage;
 using Stomptown.Platform.Time;
 using Stomptown.Platform.UI;
 
@@ -15,8 +14,32 @@ namespace Stomptown.Game.World;
 /// physics step <see cref="Move"/> turns the player's move vector into a turn, a ground check and a
 /// body velocity, and feeds the animator that the creature's pose follows.
 /// </summary>
-public sealed class DinoController : Component, ICreatureAttack
+public sealed class DinoController : Component, ICreatureAttack, ILevelParticipant
 {
+    /// <summary>What one attack costs of the energy bar; a bar at this level or below refuses the attack.</summary>
+    public const float AttackEnergyCost = 0.2f;
+
+    /// <summary>Seconds from a gorilla's attack to its punch effect.</summary>
+    public const float PunchEffectDelay = 1.0f;
+
+    /// <summary>Seconds the punch effect stays.</summary>
+    public const float PunchEffectSeconds = 1f;
+
+    /// <summary>Seconds from a death to the failed dialog.</summary>
+    public const float DeathToFailedSeconds = 5f;
+
+    /// <summary>The ground ray starts this far above the feet, so a body resting on the street still finds it.</summary>
+    public const float GroundRayLift = 0.1f;
+
+    /// <summary>The ground probe's length while airborne after a take-off.</summary>
+    public const float AirborneGroundCheckDistance = 0.1f;
+
+    /// <summary>Degrees per physics step for a turn factor of 1 at a full sideways wish.</summary>
+    public const float TurnDegreesPerFactor = 5f;
+
+    /// <summary>How quickly the animator's floats follow the controller, in seconds.</summary>
+    public const float AnimatorDamping = 0.1f;
+
     /// <summary>Asks the physics world whether a ray hits something; tests swap in their own ground.</summary>
     internal delegate bool RayProbe(Vector3 origin, Vector3 direction, float distance, int layerMask, out Vector3 normal);
 
@@ -67,22 +90,34 @@ public sealed class DinoController : Component, ICreatureAttack
 
     private float _sceneGroundCheckDistance = -1f;
 
-    /// <summary>The kind and city read at creation; they do not change during a level.</summary>
-    internal bool CartoonCity { get; private set; }
-    internal bool RealisticCity { get; private set; }
+    /// <summary>The level this creature plays in, and what it acts on there; nothing until it joins one.</summary>
+    private CreatureLinks _links = new(LevelSession.None);
+
+    internal bool CartoonCity => _links.Session.CartoonCity;
+    internal bool RealisticCity => _links.Session.RealisticCity;
 
     protected override void Awake()
     {
         instance = this;
         m_Animator = GetComponent<Animator>();
         m_Rigidbody = GetComponent<Rigidbody>();
-        CartoonCity = ProgressStore.GetInt(SavedKeys.Env1) == 1;
-        RealisticCity = ProgressStore.GetInt(SavedKeys.Env2) == 1;
-        if (m_Rigidbody is not null)
+    }
+
+    /// <summary>
+    /// The city decides the body's freedom: the cartoon city freezes the height (and with it gravity, which
+    /// would only press the creature into the street where friction holds it back), the realistic city
+    /// only the rotations. Death switches gravity back on.
+    /// </summary>
+    public void JoinLevel(CreatureLinks links)
+    {
+        _links = links;
+        if (m_Rigidbody is null) return;
+        if (CartoonCity)
         {
-            if (CartoonCity) m_Rigidbody.Constraints = CartoonCityConstraints;
-            if (RealisticCity) m_Rigidbody.Constraints = RealisticCityConstraints;
+            m_Rigidbody.Constraints = CartoonCityConstraints;
+            m_Rigidbody.UseGravity = false;
         }
+        if (RealisticCity) m_Rigidbody.Constraints = RealisticCityConstraints;
     }
 
     // ---- The movement step ----
@@ -123,7 +158,7 @@ public sealed class DinoController : Component, ICreatureAttack
     internal static float TurnDegrees(float turnAmount, float forwardAmount, float stationary, float moving)
     {
         var turnSpeed = stationary + (moving - stationary) * Math.Clamp(forwardAmount, 0f, 1f);
-        return turnAmount * turnSpeed * 5f;
+        return turnAmount * turnSpeed * TurnDegreesPerFactor;
     }
 
     private void ApplyExtraTurnRotation() =>
@@ -131,7 +166,7 @@ public sealed class DinoController : Component, ICreatureAttack
 
     private void CheckGroundStatus()
     {
-        var origin = Transform.Position + Vector3.UnitY * 0.1f;
+        var origin = Transform.Position + Vector3.UnitY * GroundRayLift;
         if (Probe(origin, -Vector3.UnitY, m_GroundCheckDistance, GroundLayer, out var normal))
         {
             m_GroundNormal = normal;
@@ -173,7 +208,7 @@ public sealed class DinoController : Component, ICreatureAttack
         m_IsGrounded = false;
         if (m_Animator is not null) m_Animator.ApplyRootMotion = false;
         if (_sceneGroundCheckDistance < 0f) _sceneGroundCheckDistance = m_GroundCheckDistance;
-        m_GroundCheckDistance = 0.1f;
+        m_GroundCheckDistance = AirborneGroundCheckDistance;
         return true;
     }
 
@@ -183,8 +218,8 @@ public sealed class DinoController : Component, ICreatureAttack
         Globalscript.checkMovement = moving;
         if (m_Animator is null) return;
         var dt = GameTime.DeltaTime;
-        m_Animator.SetFloat("Forward", m_ForwardAmount, 0.1f, dt);
-        m_Animator.SetFloat("Turn", m_TurnAmount, 0.1f, dt);
+        m_Animator.SetFloat("Forward", m_ForwardAmount, AnimatorDamping, dt);
+        m_Animator.SetFloat("Turn", m_TurnAmount, AnimatorDamping, dt);
         m_Animator.SetBool("Fire", fire);
         m_Animator.SetBool("OnGround", m_IsGrounded);
         if (!m_IsGrounded && m_Rigidbody is not null) m_Animator.SetFloat("Jump", m_Rigidbody.Velocity.Y);
@@ -207,20 +242,14 @@ public sealed class DinoController : Component, ICreatureAttack
     /// <summary>The HUD attack button's attack (through the spawner's <c>simpleAttack</c>).</summary>
     public void AttackSimple()
     {
-        if (ProgressStore.GetInt(SavedKeys.ChallengeMode) == 1)
+        if (_links.Session.Challenge)
         {
             Invoke(nameof(DinoHitCollider), Delay);
-            if (IsKind(SavedKeys.DinoMode)) SetAttackButton(ScriptHolder.instance?.Attack, false);
-            if (IsKind(SavedKeys.GorillaMode))
-            {
-                Invoke(nameof(Apply_Explosion_Force), 1.0f);
-                SetAttackButton(ScriptHolder_Two.instance?.Attack, false);
-            }
-            if (IsKind(SavedKeys.SnakeMode)) SetAttackButton(ScriptHolder_Three.instance?.Attack, false);
+            if (_links.Session.Kind == CreatureKind.Gorilla) Invoke(nameof(Apply_Explosion_Force), PunchEffectDelay);
+            SetAttackButton(false);
 
-            // Without a level controller there is no bar to spend from or to refuse by.
-            var level = Game_Dailogue.instance;
-            var bar = level?.HealthBar;
+            // Without an energy bar there is nothing to spend from or to refuse by.
+            var bar = _links.EnergyBar;
             if (bar is null || CanSpend(bar.FillAmount))
             {
                 if (bar is not null) bar.FillAmount = Spend(bar.FillAmount);
@@ -230,7 +259,7 @@ public sealed class DinoController : Component, ICreatureAttack
             }
             else
             {
-                level?.messageText?.SetActive(true);
+                _links.LowEnergyMessage?.SetActive(true);
             }
             return;
         }
@@ -239,25 +268,21 @@ public sealed class DinoController : Component, ICreatureAttack
         SetHitVolume(true);
         PlayRoar();
         Invoke(nameof(DinoHitCollider), Delay);
-        if (IsKind(SavedKeys.DinoMode)) SetAttackButton(ScriptHolder.instance?.Attack, false);
-        if (IsKind(SavedKeys.GorillaMode)) SetAttackButton(ScriptHolder_Two.instance?.Attack, false);
-        if (IsKind(SavedKeys.SnakeMode)) SetAttackButton(ScriptHolder_Three.instance?.Attack, false);
+        SetAttackButton(false);
     }
 
-    /// <summary>One attack costs a fifth of the bar; a bar at 0.2 or below is too low.</summary>
-    internal static bool CanSpend(float fill) => fill > 0.2f;
+    /// <summary>One attack costs a fifth of the bar; a bar at a fifth or below is too low.</summary>
+    internal static bool CanSpend(float fill) => fill > AttackEnergyCost;
 
     /// <summary>The fill after one attack, in single precision as the bar keeps it.</summary>
-    internal static float Spend(float fill) => fill - 0.2f;
+    internal static float Spend(float fill) => fill - AttackEnergyCost;
 
-    /// <summary>Ends an attack window: message down, hit volume off, attack buttons free again.</summary>
+    /// <summary>Ends an attack window: message down, hit volume off, attack button free again.</summary>
     public void DinoHitCollider()
     {
-        Game_Dailogue.instance?.messageText?.SetActive(false);
+        _links.LowEnergyMessage?.SetActive(false);
         SetHitVolume(false);
-        if (IsKind(SavedKeys.DinoMode)) SetAttackButton(ScriptHolder.instance?.Attack, true);
-        if (IsKind(SavedKeys.GorillaMode)) SetAttackButton(ScriptHolder_Two.instance?.Attack, true);
-        if (IsKind(SavedKeys.SnakeMode)) SetAttackButton(ScriptHolder_Three.instance?.Attack, true);
+        SetAttackButton(true);
     }
 
     /// <summary>The gorilla's punch effect; one at a time, gone after a second. It pushes nothing.</summary>
@@ -265,12 +290,11 @@ public sealed class DinoController : Component, ICreatureAttack
     {
         if (getParticle is not null && !getParticle.IsDestroyed) return;
         if (HammerPunch is null) return;
-        var bar = Game_Dailogue.instance?.HealthBar;
-        if (bar is null || !(bar.FillAmount > 0.2f)) return;
+        if (_links.EnergyBar is not { } bar || !CanSpend(bar.FillAmount)) return;
         var at = ParticlePos is not null ? ParticlePos.Position : Transform.Position;
         getParticle = GameObject.Instantiate(HammerPunch, at, HammerPunch.Transform.Rotation);
         getParticle.SetActive(true);
-        GameObject.Destroy(getParticle, 1f);
+        GameObject.Destroy(getParticle, PunchEffectSeconds);
     }
 
     /// <summary>An attack with an effect, for scene bindings: no energy, no button lock.</summary>
@@ -293,7 +317,7 @@ public sealed class DinoController : Component, ICreatureAttack
         Invoke(nameof(DinoHitCollider), Delay);
     }
 
-    public void disableMessage() => Game_Dailogue.instance?.messageText?.SetActive(false);
+    public void disableMessage() => _links.LowEnergyMessage?.SetActive(false);
 
     /// <summary>The death: the creature falls, stops listening and the failure dialog follows 5 s later.</summary>
     public void Die()
@@ -305,10 +329,9 @@ public sealed class DinoController : Component, ICreatureAttack
         GameObject.Destroy(GetComponent<DinoInput>());
         GameObject.Destroy(this);
         // A creature built outside the scene cannot point at the HUD; the level's own controls stand in.
-        (Controls ?? Game_Dailogue.instance?.Controls)?.SetActive(false);
-        // The level controller outlives the creature's controller, so it holds the wait; by name, so
-        // whichever failure presentation it offers answers.
-        Game_Dailogue.instance?.Invoke("Failed", 5f);
+        (Controls ?? _links.Controls)?.SetActive(false);
+        // The level controller outlives the creature's controller, so it holds the wait.
+        _links.Level?.Invoke(nameof(Game_Dailogue.Failed), DeathToFailedSeconds);
     }
 
     /// <summary>Switches gravity off, for animation events.</summary>
@@ -333,13 +356,10 @@ public sealed class DinoController : Component, ICreatureAttack
         AttackingEffect.SetActive(true);
     }
 
-    private static void PlayRoar() => AudioHandler.instance?.DinsaurSoundSource?.Play();
+    private void PlayRoar() => _links.Roar?.Play();
 
-    private static bool IsKind(string key) => ProgressStore.GetInt(key) == 1;
-
-    private static void SetAttackButton(GameObject?[]? attack, bool interactable)
+    private void SetAttackButton(bool interactable)
     {
-        if (attack is not { Length: > 0 } || attack[0] is not { } go) return;
-        if (go.GetComponent<Button>() is { } button) button.Interactable = interactable;
+        if (_links.AttackButton is { IsDestroyed: false } button) button.Interactable = interactable;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Physics;
+using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Time;
 
 namespace Stomptown.Game.World;
@@ -9,8 +10,11 @@ namespace Stomptown.Game.World;
 /// Lets the walking creature step onto kerbs and stairs: a low probe that hits and a high probe that
 /// does not mean a step below the high probe, and the body is lifted a little each physics step.
 /// </summary>
-public sealed class StairClimb : Component
+public sealed class StairClimb : Component, ILevelParticipant
 {
+    /// <summary>Only the realistic city has kerbs to climb: the cartoon city holds the creature at one height.</summary>
+    public void JoinLevel(CreatureLinks links) => Enabled = links.Session.RealisticCity;
+
     /// <summary>Asks whether a ray hits anything; tests swap in their own steps.</summary>
     internal delegate bool RayTest(Vector3 origin, Vector3 direction, float distance);
 

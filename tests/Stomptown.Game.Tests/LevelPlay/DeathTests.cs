@@ -7,7 +7,7 @@ public class DeathTests
     [Fact]
     public void A_creature_that_dies_opens_the_failed_panel_five_seconds_later()
     {
-        using var host = Gameplay.Start(CreatureKind.Gorilla, 3, scene: "Game1");
+        using var host = GameplaySession.Start(CreatureKind.Gorilla, GameplayCity.Urban, PlayMode.Challenge, 3);
         var creature = Gameplay.SpawnedCreature(host, CreatureKind.Gorilla);
         creature.GetComponent<Stomptown.Game.World.DinoController>()!.Die();
 

@@ -31,7 +31,7 @@ public class LevelSetupTests
     [MemberData(nameof(KindsAndLevels))]
     public void Challenge_level_sets_up_goals_labels_and_groups(CreatureKind kind, int level)
     {
-        using var host = Gameplay.Start(kind, level);
+        using var host = GameplaySession.Start(kind, GameplayCity.Toon, PlayMode.Challenge, level);
         var e = Expected[level - 1];
 
         Assert.Equal((e.T0, e.T1), (Globalscript.totalTarget, Globalscript.totalTarget1));
@@ -59,7 +59,7 @@ public class LevelSetupTests
     [InlineData(CreatureKind.BigCat, "checksnakeSelection")]
     public void Only_the_played_kind_group_comes_on_and_its_bar_skins_are_used(CreatureKind kind, string group)
     {
-        using var host = Gameplay.Start(kind, 4, scene: "Game1");
+        using var host = GameplaySession.Start(kind, GameplayCity.Urban, PlayMode.Challenge, 4);
         foreach (var g in new[] { "checkDinoSelection", "checkGorillaSelection", "checksnakeSelection" })
             Assert.Equal(g == group, host.IsActive(g));
         var prefix = kind switch { CreatureKind.Dinosaur => "dino", CreatureKind.Gorilla => "gorilla", _ => "snake" };
@@ -74,7 +74,7 @@ public class LevelSetupTests
     [Fact]
     public void Free_mode_hides_the_goal_HUD_and_writes_no_totals()
     {
-        using var host = Gameplay.Start(CreatureKind.Gorilla, 6, challenge: false, beforeFirstFrame: () => Globalscript.totalTarget = 9);
+        using var host = GameplaySession.Start(CreatureKind.Gorilla, GameplayCity.Toon, PlayMode.Free, 6, beforeFirstFrame: () => Globalscript.totalTarget = 9);
 
         foreach (var hidden in new[] { "levelingBar", "infoButton", "pointsBar", "checkTargets0", "checkTargets1", "leveling1", "leveling3" })
             Assert.False(host.IsActive(hidden), hidden);
@@ -86,7 +86,7 @@ public class LevelSetupTests
     [Fact]
     public void Level_zero_keeps_the_scene_defaults()
     {
-        using var host = Gameplay.Start(CreatureKind.BigCat, 0, beforeFirstFrame: () => Globalscript.totalTarget1 = 4);
+        using var host = GameplaySession.Start(CreatureKind.BigCat, GameplayCity.Toon, PlayMode.Challenge, 0, beforeFirstFrame: () => Globalscript.totalTarget1 = 4);
 
         Assert.Equal(4, Globalscript.totalTarget1);
         Assert.True(host.IsActive("pointsBar"));
@@ -102,7 +102,7 @@ public class LevelSetupTests
     [InlineData(-0.5f, "-1")]
     public void Score_label_shows_the_floor_of_the_level_score(float score, string shown)
     {
-        using var host = Gameplay.Start(CreatureKind.Dinosaur, 3);
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 3);
         Globalscript.Score = score;
         host.Step();
         Assert.Equal(shown, host.Text("SText"));
@@ -112,7 +112,7 @@ public class LevelSetupTests
     [Fact]
     public void Start_resets_the_level_values()
     {
-        using var host = Gameplay.Start(CreatureKind.Dinosaur, 2, beforeFirstFrame: () =>
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 2, beforeFirstFrame: () =>
         {
             Globalscript.Score = 50f;
             Globalscript.points = 3;

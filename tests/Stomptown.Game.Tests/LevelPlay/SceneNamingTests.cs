@@ -8,11 +8,11 @@ namespace Stomptown.Game.Tests.LevelPlay;
 public class SceneNamingTests
 {
     [Theory]
-    [InlineData("Game")]
-    [InlineData("Game1")]
-    public void Every_scene_reference_is_filled_and_named_after_its_field(string scene)
+    [InlineData(GameplayCity.Toon)]
+    [InlineData(GameplayCity.Urban)]
+    public void Every_scene_reference_is_filled_and_named_after_its_field(GameplayCity city)
     {
-        using var host = Gameplay.Start(CreatureKind.Dinosaur, 1, scene: scene);
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, city, PlayMode.Challenge, 1);
         var controller = Game_Dailogue.instance!;
         var assignedByCode = new[] { nameof(Game_Dailogue.toonCity), nameof(Game_Dailogue.urbanCity) };
 
@@ -22,7 +22,10 @@ public class SceneNamingTests
         {
             var spawner = group.GetComponentInChildren<CreatureSpawner>(includeInactive: true)!;
             Assert.Equal(spawner.GetType().Name, spawner.GameObject.Name);
-            CheckNames(spawner, [nameof(CreatureSpawner.currentPlayer)]);
+            // The links to the level controller and the sound player point at components named after their types.
+            CheckNames(spawner, [nameof(CreatureSpawner.currentPlayer), nameof(CreatureSpawner.Level), nameof(CreatureSpawner.Audio)]);
+            Assert.Same(controller, spawner.Level);
+            Assert.Same(AudioHandler.instance, spawner.Audio);
             Assert.Equal(10, spawner.SpawnPoint.Length);
         }
         Assert.NotNull(host.FindWithTag("MainCamera"));

@@ -9,7 +9,7 @@ public class SoundTests
     [Fact]
     public void Holder_makes_twenty_sources_and_starts_the_music()
     {
-        using var host = Gameplay.Start(CreatureKind.Dinosaur, 1);
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 1);
         var audio = AudioHandler.instance!;
         var sources = audio.GameObject.GetComponents<AudioSource>();
 

@@ -21,15 +21,10 @@ public class SpawnerTests
     [InlineData(CreatureKind.BigCat, 9, "BigCat1GP")]
     public void Roster_index_picks_the_creature_key(CreatureKind kind, int index, string? key)
     {
-        using var host = Gameplay.Start(kind, 2, beforeFirstFrame: () =>
-        {
-            DinoSelection.playerSelectionIndex = index;
-            gorillaSelection.playerSelectionIndex = index;
-            snakeSelection.playerSelectionIndex = index;
-        });
+        using var host = GameplaySession.Start(kind, GameplayCity.Toon, PlayMode.Challenge, 2, rosterIndex: index);
         host.Step(10);
 
-        Assert.Equal(key, Gameplay.Spawner(kind)!.currentPlayer?.Name);
+        Assert.Equal(key, GameplaySession.Spawner(kind)!.currentPlayer?.Name);
         if (key is null) Assert.DoesNotContain(host.Log, l => l.StartsWith("Content '", StringComparison.Ordinal));
     }
 
@@ -46,9 +41,9 @@ public class SpawnerTests
     [InlineData(CreatureKind.Gorilla, 11, 2f)]
     public void Creature_is_scaled_for_the_level_and_put_on_its_spawn_point(CreatureKind kind, int level, float scale)
     {
-        using var host = Gameplay.Start(kind, level);
+        using var host = GameplaySession.Start(kind, GameplayCity.Toon, PlayMode.Challenge, level);
         var creature = Gameplay.SpawnedCreature(host, kind);
-        var spawner = Gameplay.Spawner(kind)!;
+        var spawner = GameplaySession.Spawner(kind)!;
 
         Assert.Equal(new Vector3(scale), creature.Transform.LocalScale);
         Assert.Equal(level - 1, spawner.spawnPoint);
@@ -61,21 +56,21 @@ public class SpawnerTests
     [Fact]
     public void Spawn_points_differ_per_level()
     {
-        using var host = Gameplay.Start(CreatureKind.Dinosaur, 1);
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 1);
         var points = ScriptHolder.instance!.SpawnPoint.Select(p => p!.Transform.Position).ToList();
         Assert.Equal(10, points.Distinct().Count());
     }
 
     [Theory]
-    [InlineData("Game", "toonCity")]
-    [InlineData("Game1", "UrbanCity")]
-    public void Body_is_released_only_once_the_city_exists(string scene, string logName)
+    [InlineData(GameplayCity.Toon, "toonCity")]
+    [InlineData(GameplayCity.Urban, "UrbanCity")]
+    public void Body_is_released_only_once_the_city_exists(GameplayCity city, string logName)
     {
-        using var host = Gameplay.Start(CreatureKind.Gorilla, 3, scene: scene);
+        using var host = GameplaySession.Start(CreatureKind.Gorilla, city, PlayMode.Challenge, 3);
         var creature = Gameplay.SpawnedCreature(host, CreatureKind.Gorilla);
 
         var controller = Game_Dailogue.instance!;
-        Assert.NotNull(scene == "Game" ? controller.toonCity : controller.urbanCity);
+        Assert.NotNull(city == GameplayCity.Toon ? controller.toonCity : controller.urbanCity);
         Assert.False(creature.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.Contains(logName + " == false", host.Log);
         Assert.Contains(logName + " == true", host.Log);
@@ -84,7 +79,7 @@ public class SpawnerTests
     [Fact]
     public void A_city_that_fails_to_load_keeps_the_creature_held_and_the_wait_running()
     {
-        using var host = Gameplay.Start(CreatureKind.Dinosaur, 5, catalog: Gameplay.StandIns(withCities: false));
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 5, catalog: Gameplay.StandIns(withCities: false));
         host.Step(60);
 
         var creature = ScriptHolder.instance!.currentPlayer!;
@@ -99,7 +94,7 @@ public class SpawnerTests
     [Fact]
     public void A_creature_that_fails_to_load_leaves_no_player()
     {
-        using var host = Gameplay.Start(CreatureKind.Dinosaur, 1, catalog: new Platform.Content.AddressCatalog());
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 1, catalog: new Platform.Content.AddressCatalog());
         host.Step(10);
         Assert.Null(ScriptHolder.instance!.currentPlayer);
         Assert.Contains(host.Log, l => l.Contains("Player1GP", StringComparison.Ordinal));

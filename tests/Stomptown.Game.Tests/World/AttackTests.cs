@@ -25,11 +25,12 @@ public class AttackTests
     {
         store[gorilla ? SavedKeys.GorillaMode : SavedKeys.DinoMode] = 1;
         var h = new Hud();
+        Game_Dailogue controller = null!;
         var host = WorldScene.Host(store, _ =>
         {
             var level = new GameObject("Level");
             level.SetActive(false);
-            var controller = level.AddComponent<Game_Dailogue>();
+            controller = level.AddComponent<Game_Dailogue>();
             h.Bar = new GameObject("HealthBar").AddComponent<Image>();
             h.Message = new GameObject("messageText");
             h.Message.SetActive(false);
@@ -62,6 +63,13 @@ public class AttackTests
             spawner.currentPlayer = h.Creature.GameObject;
             h.Button.AddListener(spawner.simpleAttack);
             group.SetActive(true);
+        });
+        h.Creature.JoinLevel(new CreatureLinks(LevelSession.FromStore())
+        {
+            Level = controller,
+            AttackButton = h.Button,
+            EnergyBar = h.Bar,
+            LowEnergyMessage = h.Message,
         });
         hud = h;
         return host;

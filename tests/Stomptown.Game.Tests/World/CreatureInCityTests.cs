@@ -13,31 +13,13 @@ namespace Stomptown.Game.Tests.World;
 /// <summary>The creature played through the real gameplay scenes and cities, headless.</summary>
 public class CreatureInCityTests
 {
-    internal static HeadlessHost Start(CreatureKind kind, string scene, bool challenge = true)
-    {
-        var store = new Dictionary<string, int>
-        {
-            [SavedKeys.ModeOf(kind)] = 1,
-            [scene == "Game" ? SavedKeys.Env1 : SavedKeys.Env2] = 1,
-            [SavedKeys.ChallengeMode] = challenge ? 1 : 0,
-            [SavedKeys.CurrentLevelOf(kind)] = 1,
-        };
-        var host = new HeadlessHost(StomptownGame.CreateDefinition(GameCatalog.Create()), new HeadlessOptions { StartScene = scene, Store = store });
-        host.Step(2);
-        return host;
-    }
-
-    private static CreatureSpawner Spawner(CreatureKind kind) => kind switch
-    {
-        CreatureKind.Dinosaur => ScriptHolder.instance!,
-        CreatureKind.Gorilla => ScriptHolder_Two.instance!,
-        _ => ScriptHolder_Three.instance!,
-    };
+    internal static HeadlessHost Start(CreatureKind kind, GameplayCity city) =>
+        GameplaySession.Start(kind, city, PlayMode.Challenge, 1);
 
     private static GameObject Released(HeadlessHost host, CreatureKind kind)
     {
-        Assert.True(host.StepUntil(() => Spawner(kind) is { Released: true }, 10.0), "the creature was never released");
-        var creature = Spawner(kind).currentPlayer!;
+        Assert.True(host.StepUntil(() => GameplaySession.ReleasedCreature(kind) is not null, 10.0), "the creature was never released");
+        var creature = GameplaySession.ReleasedCreature(kind)!;
         // Parked cars and street furniture stand still until the prop code knocks them away; clear the
         // few beside the spawn point so they cannot pin the creature in place.
         foreach (var go in host.Engine.AllObjects().ToList())
@@ -61,14 +43,14 @@ public class CreatureInCityTests
     }
 
     [Theory]
-    [InlineData("Game")]
-    [InlineData("Game1")]
-    public void Holding_forward_walks_the_creature_and_sprint_takes_it_farther(string scene)
+    [InlineData(GameplayCity.Toon)]
+    [InlineData(GameplayCity.Urban)]
+    public void Holding_forward_walks_the_creature_and_sprint_takes_it_farther(GameplayCity city)
     {
         var distances = new float[2];
         foreach (var sprint in new[] { false, true })
         {
-            using var host = Start(CreatureKind.Dinosaur, scene);
+            using var host = Start(CreatureKind.Dinosaur, city);
             var creature = Released(host, CreatureKind.Dinosaur);
             var height = creature.Transform.Position.Y;
             distances[sprint ? 1 : 0] = Walked(host, creature, sprint, 1.5);
@@ -80,11 +62,11 @@ public class CreatureInCityTests
     }
 
     [Theory]
-    [InlineData("Game", false)]
-    [InlineData("Game1", true)]
-    public void Jump_takes_off_only_where_the_height_is_free(string scene, bool rises)
+    [InlineData(GameplayCity.Toon, false)]
+    [InlineData(GameplayCity.Urban, true)]
+    public void Jump_takes_off_only_where_the_height_is_free(GameplayCity city, bool rises)
     {
-        using var host = Start(CreatureKind.BigCat, scene);
+        using var host = Start(CreatureKind.BigCat, city);
         var creature = Released(host, CreatureKind.BigCat);
         var ground = creature.Transform.Position.Y;
         var top = ground;
@@ -105,12 +87,12 @@ public class CreatureInCityTests
     [Fact]
     public void The_hud_attack_button_plays_the_attack_and_spends_energy()
     {
-        using var host = Start(CreatureKind.Gorilla, "Game");
+        using var host = Start(CreatureKind.Gorilla, GameplayCity.Toon);
         var creature = Released(host, CreatureKind.Gorilla);
         var controller = creature.GetComponent<DinoController>()!;
         var bar = Game_Dailogue.instance!.HealthBar!;
         bar.FillAmount = 1f;
-        var button = Spawner(CreatureKind.Gorilla).Attack[0]!.GetComponent<Button>()!;
+        var button = GameplaySession.Spawner(CreatureKind.Gorilla)!.Attack[0]!.GetComponent<Button>()!;
 
         button.Click();
         host.Step(2);

@@ -1,3 +1,4 @@
+using Stomptown.Game.LevelPlay;
 using System.Numerics;
 using Stomptown.Game.World;
 using Stomptown.Platform.Core;
@@ -99,7 +100,8 @@ public class SmallPartsTests
         Assert.Equal(0, StairClimb.CountLifts(facingX, lower, upper, Ahead));
 
         StairClimb climb = null!;
-        using var host = WorldScene.Host(new Dictionary<string, int>(), _ =>
+        // Only the realistic city has kerbs to climb.
+        using var host = WorldScene.Host(new Dictionary<string, int> { [SavedKeys.Env2] = 1 }, _ =>
         {
             var body = new GameObject("Body");
             // No gravity: only the lift moves it.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptown.Game.LevelPlay;
 using Stomptown.Game.World;
 using Stomptown.Platform.Animation;
 using Stomptown.Platform.Core;
@@ -14,11 +15,18 @@ internal static class WorldScene
 {
     public const double Frame = 0.02;
 
+    /// <summary>
+    /// The scene as <paramref name="build"/> makes it, its creatures joined to the level the saved choice
+    /// in <paramref name="store"/> names, as a gameplay scene's spawner joins its creature.
+    /// </summary>
     public static HeadlessHost Host(IDictionary<string, int> store, Action<Scene> build)
     {
         var def = new GameDefinition { BuildList = [new SceneDefinition("World", build)] };
         var host = new HeadlessHost(def, new HeadlessOptions { Store = store, FrameSeconds = Frame });
         host.Step();
+        var links = new CreatureLinks(LevelSession.FromStore());
+        foreach (var go in host.Engine.AllObjects().ToList())
+            foreach (var part in go.GetComponents<ILevelParticipant>()) part.JoinLevel(links);
         return host;
     }
 

@@ -90,8 +90,8 @@ internal static class GameplayHud
         panel.GameObject.AddComponent<RowStack>().Rows = [row0.Rect(), row1.Rect()];
 
         // Each row counts eaten victims in the first levels and destroyed radiation targets later on.
-        Counter(row0, "Animals eaten", "animalsText", "Radiation buses", "busesCountText", theme, out var animals, out var buses);
-        Counter(row1, "People eaten", "pedestriansText", "Radiation buildings", "buildingsCountText", theme, out var people, out var buildings);
+        Counter(row0, "Animals eaten", "animalsText", "Radiation buses", "busesCountText", theme, c.Session, out var animals, out var buses);
+        Counter(row1, "People eaten", "pedestriansText", "Radiation buildings", "buildingsCountText", theme, c.Session, out var people, out var buildings);
         c.animalsText = animals;
         c.busesCountText = buses;
         c.pedestriansText = people;
@@ -104,9 +104,10 @@ internal static class GameplayHud
     }
 
     private static void Counter(GameObject row, string eatCaption, string eatName, string destroyCaption, string destroyName,
-        HudTheme theme, out Label eaten, out Label destroyed)
+        HudTheme theme, LevelSession session, out Label eaten, out Label destroyed)
     {
         var goal = row.AddComponent<GoalRow>();
+        goal.Session = session;
         goal.eatGoal = Part(row, "EatGoal", eatCaption, eatName, theme, out eaten);
         goal.destroyGoal = Part(row, "DestroyGoal", destroyCaption, destroyName, theme, out destroyed);
         goal.destroyGoal.SetActive(false);

@@ -24,6 +24,8 @@ public static class GameplayScene
 
     public static void Build(GameplayCity city)
     {
+        // Read once: everything in the level is handed this rather than asking the store again.
+        var session = LevelSession.FromStore();
         var theme = city == GameplayCity.Toon ? HudTheme.Toon : HudTheme.Urban;
         var plan = GameplaySites.PlanOf(city);
         var spawnPoints = GameplaySites.SpawnPoints(plan);
@@ -35,11 +37,13 @@ public static class GameplayScene
         var controller = controllerObject.AddComponent<Game_Dailogue>();
         controllerObject.AddComponent<Platform.Audio.AudioSource>();
         controller.Buttonsound = GameSounds.Click;
+        controller.Session = session;
 
         GameplayHud.Build(controller, theme, city);
-        controller.checkDinoSelection = BuildKindGroup<ScriptHolder>("checkDinoSelection", spawnPoints, theme);
-        controller.checkGorillaSelection = BuildKindGroup<ScriptHolder_Two>("checkGorillaSelection", spawnPoints, theme);
-        controller.checksnakeSelection = BuildKindGroup<ScriptHolder_Three>("checksnakeSelection", spawnPoints, theme);
+        var audio = BuildSound();
+        controller.checkDinoSelection = BuildKindGroup<ScriptHolder>("checkDinoSelection", spawnPoints, theme, controller, audio);
+        controller.checkGorillaSelection = BuildKindGroup<ScriptHolder_Two>("checkGorillaSelection", spawnPoints, theme, controller, audio);
+        controller.checksnakeSelection = BuildKindGroup<ScriptHolder_Three>("checksnakeSelection", spawnPoints, theme, controller, audio);
         controller.leveling = BuildLeveling(plan);
         controller.targets = BuildTargetMarkers(plan);
 
@@ -51,8 +55,6 @@ public static class GameplayScene
         results.Transform.LookAt(spawnPoints[0].Position + Vector3.UnitY * 4f);
         results.SetActive(false);
         controller.canvasCamera = results;
-
-        BuildSound();
     }
 
     /// <summary>The scene's sun matches the city's own, so the streets look the same while the city loads.</summary>
@@ -72,13 +74,17 @@ public static class GameplayScene
     }
 
     /// <summary>A kind's group: its spawner, its attack button on a canvas of its own and one spawn point per level.</summary>
-    private static GameObject BuildKindGroup<TSpawner>(string name, IReadOnlyList<SpawnPoint> spawnPoints, HudTheme theme)
+    private static GameObject BuildKindGroup<TSpawner>(string name, IReadOnlyList<SpawnPoint> spawnPoints, HudTheme theme,
+        Game_Dailogue level, AudioHandler audio)
         where TSpawner : CreatureSpawner, new()
     {
         var group = new GameObject(name);
         var spawnerObject = new GameObject(typeof(TSpawner).Name);
         spawnerObject.Transform.SetParent(group.Transform, false);
         var spawner = spawnerObject.AddComponent<TSpawner>();
+        spawner.Session = level.Session;
+        spawner.Level = level;
+        spawner.Audio = audio;
 
         var points = new GameObject?[spawnPoints.Count];
         for (var i = 0; i < points.Length; i++)
@@ -150,7 +156,7 @@ public static class GameplayScene
         return markers;
     }
 
-    private static void BuildSound()
+    private static AudioHandler BuildSound()
     {
         GameSounds.Prepare();
         var go = new GameObject("AudioHandler");
@@ -175,5 +181,6 @@ public static class GameplayScene
         audio.Polesoundclip = GameSounds.Pole;
         audio.Helpsound = GameSounds.HelpMale;
         audio.SoundFemale = GameSounds.HelpFemale;
+        return audio;
     }
 }

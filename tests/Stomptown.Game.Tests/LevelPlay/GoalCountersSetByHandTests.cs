@@ -2,16 +2,21 @@ using Stomptown.Game.LevelPlay;
 
 namespace Stomptown.Game.Tests.LevelPlay;
 
-public class GoalTests
+/// <summary>
+/// The goal rules with their counters and flags set by the test, because nothing in the city eats or
+/// destroys a target yet. Once victims and radiation targets exist, these become tests that eat and
+/// smash through the real scene.
+/// </summary>
+public class GoalCountersSetByHandTests
 {
     private static readonly string[] PlayHud = ["Controls", "ScoreBar", "PauseButton", "StaminaBar"];
 
     [Theory]
     [InlineData(CreatureKind.Dinosaur)]
     [InlineData(CreatureKind.BigCat)]
-    public void Eating_goal_shows_the_reward_clears_the_HUD_and_completes_three_seconds_later(CreatureKind kind)
+    public void Eating_goal_set_by_hand_shows_the_reward_clears_the_HUD_and_completes_three_seconds_later(CreatureKind kind)
     {
-        using var host = Gameplay.Start(kind, 1);
+        using var host = GameplaySession.Start(kind, GameplayCity.Toon, PlayMode.Challenge, 1);
         var creature = Gameplay.SpawnedCreature(host, kind);
 
         Game_Dailogue.checkTarget = true;
@@ -28,9 +33,9 @@ public class GoalTests
     }
 
     [Fact]
-    public void Free_mode_ignores_the_eating_goal()
+    public void Free_mode_ignores_an_eating_goal_set_by_hand()
     {
-        using var host = Gameplay.Start(CreatureKind.Gorilla, 2, challenge: false);
+        using var host = GameplaySession.Start(CreatureKind.Gorilla, GameplayCity.Toon, PlayMode.Free, 2);
         var creature = Gameplay.SpawnedCreature(host, CreatureKind.Gorilla);
 
         Game_Dailogue.checkTarget = true;
@@ -43,9 +48,9 @@ public class GoalTests
     }
 
     [Fact]
-    public void Destruction_goal_needs_both_counts()
+    public void Destruction_goal_needs_both_counts_set_by_hand()
     {
-        using var host = Gameplay.Start(CreatureKind.Dinosaur, 8);
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 8);
         Gameplay.SpawnedCreature(host, CreatureKind.Dinosaur);
         var controller = Game_Dailogue.instance!;
 
@@ -63,9 +68,9 @@ public class GoalTests
     }
 
     [Fact]
-    public void Completion_waits_while_the_game_is_paused()
+    public void Completion_of_a_goal_set_by_hand_waits_while_the_game_is_paused()
     {
-        using var host = Gameplay.Start(CreatureKind.Dinosaur, 4);
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 4);
         Gameplay.SpawnedCreature(host, CreatureKind.Dinosaur);
         Globalscript.busesCount = 1;
         Game_Dailogue.instance!.checkSuccess();
