@@ -221,33 +221,34 @@ public sealed partial class PhysicsWorld
 
     private void SendCollision(Lifecycle life, Collider self, Collision collision, bool enter)
     {
-        if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
-        var go = self.GameObject;
-        var rbGo = self.Body?.Owner?.GameObject ?? self.AttachedRigidbody?.GameObject;
-        _sendingCollision = collision;
         var call = enter
             ? _collisionEnter ??= c => c.OnCollisionEnter(_sendingCollision!)
             : _collisionExit ??= c => c.OnCollisionExit(_sendingCollision!);
-        var what = enter ? "OnCollisionEnter" : "OnCollisionExit";
-        life.Send(go, call, what);
-        _sendingCollision = collision;
-        if (rbGo is not null && rbGo != go) life.Send(rbGo, call, what);
-        _sendingCollision = null;
+        Send(life, self, ref _sendingCollision, collision, call, enter ? "OnCollisionEnter" : "OnCollisionExit");
     }
 
     private void SendTrigger(Lifecycle life, Collider self, Collider other, bool enter)
     {
-        if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
-        var go = self.GameObject;
-        var rbGo = self.Body?.Owner?.GameObject ?? self.AttachedRigidbody?.GameObject;
-        _sendingOther = other;
         var call = enter
             ? _triggerEnter ??= c => c.OnTriggerEnter(_sendingOther!)
             : _triggerExit ??= c => c.OnTriggerExit(_sendingOther!);
-        var what = enter ? "OnTriggerEnter" : "OnTriggerExit";
+        Send(life, self, ref _sendingOther, other, call, enter ? "OnTriggerEnter" : "OnTriggerExit");
+    }
+
+    /// <summary>
+    /// Calls <paramref name="call"/> on the collider's object, then on its rigid body's object when that
+    /// is another one. <paramref name="slot"/> is the field the cached callback reads.
+    /// </summary>
+    private static void Send<T>(Lifecycle life, Collider self, ref T? slot, T value, Action<Component> call, string what)
+        where T : class
+    {
+        if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
+        var go = self.GameObject;
+        var rbGo = self.Body?.Owner?.GameObject ?? self.AttachedRigidbody?.GameObject;
+        slot = value;
         life.Send(go, call, what);
-        _sendingOther = other;
+        slot = value;
         if (rbGo is not null && rbGo != go) life.Send(rbGo, call, what);
-        _sendingOther = null;
+        slot = null;
     }
 }

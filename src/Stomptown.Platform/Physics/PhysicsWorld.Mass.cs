@@ -81,23 +81,12 @@ public sealed partial class PhysicsWorld
                     PlaceInPlace(c, m);
                     continue;
                 }
-                foreach (var s in c.Shapes)
-                {
-                    _shapeOwners.Remove(s.ShapeId);
-                    if (s.RigidBody is not null) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-                }
-                c.Shapes.Clear();
+                RemoveShapes(c, jb);
                 _scratchShapes.Clear();
                 c.BuildShapes(m, true, _scratchShapes, out var inPlace);
                 c.ShapeMatrix = m;
                 c.ShapesInPlace = inPlace;
-                foreach (var s in _scratchShapes)
-                {
-                    c.Shapes.Add(s);
-                    _shapeOwners[s.ShapeId] = c;
-                    jb.AddShape(s, MassInertiaUpdateMode.Preserve);
-                }
-                _scratchShapes.Clear();
+                TakeBuiltShapes(c, jb);
             }
         }
         finally

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Stomptown.Platform.Logging;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Stomptown.Platform.Physics;
 
@@ -205,13 +206,7 @@ public sealed partial class PhysicsWorld
         c.ShapesInPlace = inPlace;
         c.SyncedVersion = c.Transform.Version;
         if (c.Id == 0) c.Id = ++_nextColliderId;
-        foreach (var s in _scratchShapes)
-        {
-            c.Shapes.Add(s);
-            _shapeOwners[s.ShapeId] = c;
-            body.Jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
-        }
-        _scratchShapes.Clear();
+        TakeBuiltShapes(c, body.Jitter);
         body.Colliders.Add(c);
         if (c.Transform != body.Root) body.HasChildColliders = true;
         if (c.IsTrigger)
@@ -220,6 +215,28 @@ public sealed partial class PhysicsWorld
             UpdateFilter();
         }
         return true;
+    }
+
+    /// <summary>Puts the shapes just built for a collider on its body; mass is settled separately.</summary>
+    private void TakeBuiltShapes(Collider c, JBody jb)
+    {
+        foreach (var s in _scratchShapes)
+        {
+            c.Shapes.Add(s);
+            _shapeOwners[s.ShapeId] = c;
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        _scratchShapes.Clear();
+    }
+
+    private void RemoveShapes(Collider c, JBody jb)
+    {
+        foreach (var s in c.Shapes)
+        {
+            _shapeOwners.Remove(s.ShapeId);
+            if (s.RigidBody is not null) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
     }
 
     private void Detach(Collider c)
@@ -231,12 +248,7 @@ public sealed partial class PhysicsWorld
         try
         {
             ForgetPairs(c);
-            foreach (var s in c.Shapes)
-            {
-                _shapeOwners.Remove(s.ShapeId);
-                if (s.RigidBody is not null) body.Jitter.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-            }
-            c.Shapes.Clear();
+            RemoveShapes(c, body.Jitter);
             c.Body = null;
             body.Colliders.Remove(c);
             body.HasChildColliders = false;
