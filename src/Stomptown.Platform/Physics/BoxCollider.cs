@@ -11,21 +11,13 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeProperty(ref _center, value);
     }
 
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            ShapeChanged();
-        }
+        set => SetShapeProperty(ref _size, value);
     }
 
     internal override Matrix4x4 LocalShapeMatrix => Matrix4x4.CreateTranslation(Center);

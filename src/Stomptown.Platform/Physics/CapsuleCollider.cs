@@ -14,41 +14,25 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeProperty(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeProperty(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetShapeProperty(ref _height, value);
     }
 
     public int Direction
     {
         get => _direction;
-        set
-        {
-            _direction = value;
-            ShapeChanged();
-        }
+        set => SetShapeProperty(ref _direction, value);
     }
 
     internal override Matrix4x4 LocalShapeMatrix

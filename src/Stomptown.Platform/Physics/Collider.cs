@@ -64,6 +64,13 @@ public abstract class Collider : Component
         GameObject.Engine.Physics.MarkDirty(this);
     }
 
+    /// <summary>Setter of a property the shapes are built from: stores it and has them built again.</summary>
+    private protected void SetShapeProperty<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeChanged();
+    }
+
     /// <summary>Where the base shape sits in the collider's own space (its centre, and the capsule's axis).</summary>
     internal virtual Matrix4x4 LocalShapeMatrix => Matrix4x4.Identity;
 

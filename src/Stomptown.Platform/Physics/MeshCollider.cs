@@ -19,11 +19,7 @@ public sealed class MeshCollider : Collider
     public Mesh? Mesh
     {
         get => _mesh;
-        set
-        {
-            _mesh = value;
-            ShapeChanged();
-        }
+        set => SetShapeProperty(ref _mesh, value);
     }
 
     internal override void BuildShapes(in Matrix4x4 toBody, bool moving, List<RigidBodyShape> into, out bool inPlace)

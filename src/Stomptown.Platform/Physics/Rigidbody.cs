@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Stomptown.Platform.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Stomptown.Platform.Physics;
 
@@ -65,11 +66,7 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (Body is { } b)
-            {
-                b.Jitter.Velocity = JitterMath.J(value);
-                b.Jitter.SetActivationState(true);
-            }
+            if (WokenBody() is { } jb) jb.Velocity = JitterMath.J(value);
         }
     }
 
@@ -80,11 +77,7 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
-            if (Body is { } b)
-            {
-                b.Jitter.AngularVelocity = JitterMath.J(value);
-                b.Jitter.SetActivationState(true);
-            }
+            if (WokenBody() is { } jb) jb.AngularVelocity = JitterMath.J(value);
         }
     }
 
@@ -139,6 +132,14 @@ public sealed class Rigidbody : Component
     }
 
     public void WakeUp() => Body?.Jitter.SetActivationState(true);
+
+    /// <summary>The Jitter body, woken so a velocity set from code takes effect at the next step; null outside the world.</summary>
+    private JBody? WokenBody()
+    {
+        if (Body is not { } b) return null;
+        b.Jitter.SetActivationState(true);
+        return b.Jitter;
+    }
 
     protected internal override void OnEnable()
     {

@@ -11,21 +11,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeProperty(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeProperty(ref _radius, value);
     }
 
     internal override Matrix4x4 LocalShapeMatrix => Matrix4x4.CreateTranslation(Center);

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Stomptown.Platform.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Stomptown.Platform.Physics;
+
+// Contacts and trigger overlaps: noted during the step, delivered afterwards on the main thread.
+public sealed partial class PhysicsWorld
+{
+    private void OnBeginCollide(Arbiter arb) => QueueContact(arb, true);
+    private void OnEndCollide(Arbiter arb) => QueueContact(arb, false);
+
+    private void QueueContact(Arbiter arb, bool begin)
+    {
+        if (_mutating) return;
+        // When both bodies move, Jitter raises the event on each in turn; handle the first only.
+        if (ReferenceEquals(_secondRaise, arb))
+        {
+            _secondRaise = null;
+            return;
+        }
+        var b1 = arb.Body1;
+        var b2 = arb.Body2;
+        if (b1.Tag is PhysicsBody { IsStatic: false } && b2.Tag is PhysicsBody { IsStatic: false }) _secondRaise = arb;
+
+        if (begin)
+        {
+            ref var data = ref arb.Handle.Data;
+            if (!_shapeOwners.TryGetValue(data.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(data.Key.Key2, out var c2)) return;
+            // Line the colliders up with Body1 and Body2.
+            if (c1.Body?.Jitter != b1) (c1, c2) = (c2, c1);
+            var key = PairKey(c1.Id, c2.Id);
+            _arbiterPairs[arb] = (key, c1, c2);
+            _touching.TryGetValue(key, out var n);
+            _touching[key] = n + 1;
+            if (n > 0) return;
+            var e = new PhysicsEvent { Kind = PhysicsEventKind.CollisionEnter, A = c1, B = c2 };
+            ContactOf(ref data, b1, b2, out e.Point, out e.Normal);
+            e.RelativeVelocity = JitterMath.N(b1.Velocity - b2.Velocity);
+            _events.Add(e);
+        }
+        else
+        {
+            EndPair(arb);
+        }
+    }
+
+    /// <summary>Ends one arbiter's share of a collider pair; the last one to go reports the exit.</summary>
+    private void EndPair(Arbiter arb)
+    {
+        // The arbiter's contact memory may already be gone here; the pair was noted at the start.
+        if (!_arbiterPairs.Remove(arb, out var pair)) return;
+        if (!_touching.TryGetValue(pair.Key, out var n)) return;
+        if (n > 1)
+        {
+            _touching[pair.Key] = n - 1;
+            return;
+        }
+        _touching.Remove(pair.Key);
+        _events.Add(new PhysicsEvent
+        {
+            Kind = PhysicsEventKind.CollisionExit,
+            A = pair.A,
+            B = pair.B,
+            RelativeVelocity = JitterMath.N(arb.Body1.Velocity - arb.Body2.Velocity),
+        });
+    }
+
+    private Arbiter? _secondRaise;
+
+    private static void ContactOf(ref ContactData data, JBody b1, JBody b2, out Vector3 point, out Vector3 normal)
+    {
+        point = JitterMath.N(b1.Position);
+        normal = JitterMath.SafeDirection(JitterMath.N(b1.Position - b2.Position));
+        var mask = data.UsageMask;
+        ref var c = ref data.Contact0;
+        if ((mask & ContactData.MaskContact0) != 0) c = ref data.Contact0;
+        else if ((mask & ContactData.MaskContact1) != 0) c = ref data.Contact1;
+        else if ((mask & ContactData.MaskContact2) != 0) c = ref data.Contact2;
+        else if ((mask & ContactData.MaskContact3) != 0) c = ref data.Contact3;
+        else return;
+        // Halfway between the two bodies' contact points; Jitter's normal runs from Body1 to Body2.
+        point = (JitterMath.N(b1.Position + c.RelativePosition1) + JitterMath.N(b2.Position + c.RelativePosition2)) * 0.5f;
+        normal = -JitterMath.N(c.Normal);
+    }
+
+    private static ulong PairKey(int a, int b) =>
+        a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+
+    /// <summary>Drops the contact and trigger pairs of a collider that leaves the world, without callbacks.</summary>
+    private void ForgetPairs(Collider c)
+    {
+        if (c.Id == 0) return;
+        var id = (uint)c.Id;
+        _scratchKeys.Clear();
+        foreach (var k in _touching.Keys)
+            if ((uint)(k >> 32) == id || (uint)k == id) _scratchKeys.Add(k);
+        foreach (var k in _scratchKeys) _touching.Remove(k);
+        _scratchKeys.Clear();
+        _scratchArbiters.Clear();
+        foreach (var (arb, pair) in _arbiterPairs)
+            if (pair.A == c || pair.B == c) _scratchArbiters.Add(arb);
+        foreach (var arb in _scratchArbiters) _arbiterPairs.Remove(arb);
+        _scratchArbiters.Clear();
+        foreach (var k in _triggersNow.Keys)
+            if ((uint)(k >> 32) == id || (uint)k == id) _scratchKeys.Add(k);
+        foreach (var k in _scratchKeys) _triggersNow.Remove(k);
+        _scratchKeys.Clear();
+        for (var i = _events.Count - 1; i >= 0; i--)
+            if (_events[i].A == c || _events[i].B == c) _events.RemoveAt(i);
+    }
+
+    /// <summary>
+    /// A body about to turn kinematic no longer touches scenery or other kinematic bodies: Jitter drops
+    /// those contacts without telling, so report their end here, while the pairs are still readable.
+    /// </summary>
+    private void EndNonDynamicContacts(JBody jb)
+    {
+        _scratchArbiters.Clear();
+        foreach (var (arb, _) in _arbiterPairs)
+        {
+            var other = arb.Body1 == jb ? arb.Body2 : arb.Body2 == jb ? arb.Body1 : null;
+            if (other is not null && other.MotionType != MotionType.Dynamic) _scratchArbiters.Add(arb);
+        }
+        foreach (var arb in _scratchArbiters) EndPair(arb);
+        _scratchArbiters.Clear();
+    }
+
+    // ---- Pair filter: layers and triggers ----
+
+    private void UpdateFilter() =>
+        _world.BroadPhaseFilter = _triggerCount > 0 || _ignoreCount > 0 ? _filter : null;
+
+    internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (!_shapeOwners.TryGetValue(sa.ShapeId, out var ca) || !_shapeOwners.TryGetValue(sb.ShapeId, out var cb)) return true;
+        var la = ca.GameObject.Layer & 31;
+        var lb = cb.GameObject.Layer & 31;
+        if ((_ignore[la] & (1u << lb)) != 0) return false;
+        if (!ca.IsTrigger && !cb.IsTrigger) return true;
+
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba is null || bb is null) return false;
+        if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
+        if (ca == cb) return false;
+        var key = PairKey(ca.Id, cb.Id);
+        if (_triggersNow.ContainsKey(key)) return false;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        if (NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)) _triggersNow[key] = (ca, cb);
+        return false;
+    }
+
+    private void DiffTriggers()
+    {
+        foreach (var (key, pair) in _triggersNow)
+            if (!_triggersBefore.ContainsKey(key))
+                _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerEnter, A = pair.A, B = pair.B });
+        foreach (var (key, pair) in _triggersBefore)
+        {
+            if (_triggersNow.ContainsKey(key)) continue;
+            // Jitter does not look at a pair whose bodies all sleep; nothing moved, so it still overlaps.
+            if (pair.A.Body is { } ba && pair.B.Body is { } bb && !ba.Jitter.IsActive && !bb.Jitter.IsActive)
+            {
+                _carried.Add((key, pair.A, pair.B));
+                continue;
+            }
+            _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = pair.A, B = pair.B });
+        }
+        foreach (var (key, a, b) in _carried) _triggersNow[key] = (a, b);
+        _carried.Clear();
+    }
+
+    // ---- Delivery ----
+
+    /// <summary>Delivers the contacts and triggers of the last step on the main thread.</summary>
+    internal void DeliverEvents()
+    {
+        if (_events.Count == 0) return;
+        _delivering.AddRange(_events);
+        _events.Clear();
+        var life = Engine.Lifecycle;
+        foreach (var e in _delivering)
+        {
+            switch (e.Kind)
+            {
+                case PhysicsEventKind.CollisionEnter:
+                case PhysicsEventKind.CollisionExit:
+                    {
+                        var enter = e.Kind == PhysicsEventKind.CollisionEnter;
+                        var forA = new Collision(e.B, e.Point, e.Normal, -e.RelativeVelocity);
+                        var forB = new Collision(e.A, e.Point, -e.Normal, e.RelativeVelocity);
+                        SendCollision(life, e.A, forA, enter);
+                        SendCollision(life, e.B, forB, enter);
+                        break;
+                    }
+                case PhysicsEventKind.TriggerEnter:
+                case PhysicsEventKind.TriggerExit:
+                    {
+                        var enter = e.Kind == PhysicsEventKind.TriggerEnter;
+                        SendTrigger(life, e.A, e.B, enter);
+                        SendTrigger(life, e.B, e.A, enter);
+                        break;
+                    }
+            }
+        }
+        _delivering.Clear();
+    }
+
+    // Cached callbacks read the event being delivered, so delivery allocates only the Collision itself.
+    private Collision? _sendingCollision;
+    private Collider? _sendingOther;
+    private Action<Component>? _collisionEnter, _collisionExit, _triggerEnter, _triggerExit;
+
+    private void SendCollision(Lifecycle life, Collider self, Collision collision, bool enter)
+    {
+        var call = enter
+            ? _collisionEnter ??= c => c.OnCollisionEnter(_sendingCollision!)
+            : _collisionExit ??= c => c.OnCollisionExit(_sendingCollision!);
+        Send(life, self, ref _sendingCollision, collision, call, enter ? "OnCollisionEnter" : "OnCollisionExit");
+    }
+
+    private void SendTrigger(Lifecycle life, Collider self, Collider other, bool enter)
+    {
+        var call = enter
+            ? _triggerEnter ??= c => c.OnTriggerEnter(_sendingOther!)
+            : _triggerExit ??= c => c.OnTriggerExit(_sendingOther!);
+        Send(life, self, ref _sendingOther, other, call, enter ? "OnTriggerEnter" : "OnTriggerExit");
+    }
+
+    /// <summary>
+    /// Calls <paramref name="call"/> on the collider's object, then on its rigid body's object when that
+    /// is another one. <paramref name="slot"/> is the field the cached callback reads.
+    /// </summary>
+    private static void Send<T>(Lifecycle life, Collider self, ref T? slot, T value, Action<Component> call, string what)
+        where T : class
+    {
+        if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
+        var go = self.GameObject;
+        var rbGo = self.Body?.Owner?.GameObject ?? self.AttachedRigidbody?.GameObject;
+        slot = value;
+        life.Send(go, call, what);
+        slot = value;
+        if (rbGo is not null && rbGo != go) life.Send(rbGo, call, what);
+        slot = null;
+    }
+}

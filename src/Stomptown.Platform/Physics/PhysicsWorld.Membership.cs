@@ -1,0 +1,329 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Stomptown.Platform.Logging;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Stomptown.Platform.Physics;
+
+// Colliders and rigid bodies joining and leaving the world, and following their transforms.
+public sealed partial class PhysicsWorld
+{
+    internal void MarkDirty(Collider c)
+    {
+        if (_disposed || c.Dirty) return;
+        c.Dirty = true;
+        _dirtyColliders.Add(c);
+    }
+
+    internal void MarkDirty(Rigidbody rb)
+    {
+        if (_disposed || rb.Dirty) return;
+        rb.Dirty = true;
+        _dirtyBodies.Add(rb);
+    }
+
+    internal void MarkMassDirty(PhysicsBody body)
+    {
+        if (_disposed || body.MassDirty) return;
+        body.MassDirty = true;
+        _massDirty.Add(body);
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (c.Body is not { } body) return;
+        _triggerCount += c.IsTrigger ? 1 : -1;
+        UpdateFilter();
+        // Triggers carry no mass.
+        if (!body.IsStatic) MarkMassDirty(body);
+        // Contacts already made stay until they break; a fresh pair is judged by the new flag.
+        ForgetPairs(c);
+    }
+
+    /// <summary>Applies every pending join and leave. Runs before each step and each query.</summary>
+    internal void Flush()
+    {
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _massDirty.Count == 0) return;
+        _mutating = true;
+        try
+        {
+            // Rigid bodies first, so their colliders find them.
+            for (var i = 0; i < _dirtyBodies.Count; i++) UpdateRigidbody(_dirtyBodies[i]);
+            _dirtyBodies.Clear();
+            for (var i = 0; i < _dirtyColliders.Count; i++) PlaceCollider(_dirtyColliders[i]);
+            _dirtyColliders.Clear();
+            foreach (var b in _massDirty) UpdateMass(b);
+            _massDirty.Clear();
+        }
+        finally
+        {
+            _mutating = false;
+        }
+    }
+
+    private void UpdateRigidbody(Rigidbody rb)
+    {
+        rb.Dirty = false;
+        var want = rb.Live && !rb.Removing && !rb.IsDestroyed;
+        if (want && rb.Body is null)
+        {
+            var t = rb.Transform;
+            var jb = _world.CreateRigidBody();
+            var body = new PhysicsBody(jb, t, rb);
+            jb.Tag = body;
+            jb.Position = JitterMath.J(t.Position);
+            jb.Orientation = JitterMath.J(t.Rotation);
+            jb.AffectedByGravity = rb.UseGravity;
+            jb.BeginCollide += _onBegin;
+            jb.EndCollide += _onEnd;
+            rb.Body = body;
+            body.SyncedVersion = t.Version;
+            ApplyMotion(rb, body);
+            if (!rb.IsKinematic)
+            {
+                jb.Velocity = JitterMath.J(rb.StoredVelocity);
+                jb.AngularVelocity = JitterMath.J(rb.StoredAngularVelocity);
+            }
+            _moving.Add(body);
+            body.MassDirty = true;
+            _massDirty.Add(body);
+        }
+        else if (!want && rb.Body is { } old)
+        {
+            rb.KeepVelocities();
+            while (old.Colliders.Count > 0) Detach(old.Colliders[^1]);
+            rb.Body = null;
+            _moving.Remove(old);
+            _world.Remove(old.Jitter);
+        }
+        // Every collider under the body may change hands (scenery becomes part of the body, or back).
+        foreach (var c in rb.GetComponentsInChildren<Collider>(true)) MarkDirty(c);
+    }
+
+    private void PlaceCollider(Collider c)
+    {
+        c.Dirty = false;
+        var stale = c.ShapeStale;
+        c.ShapeStale = false;
+        PhysicsBody? target = null;
+        var standalone = false;
+        if (c.Wanted && !c.IsDestroyed && c.Live)
+        {
+            var rb = OwnerOf(c);
+            if (rb is null) standalone = true;
+            else target = rb.Body;
+        }
+        var current = c.Body;
+        if (current is not null)
+        {
+            var stays = standalone ? current.IsStatic : current == target;
+            if (stays && current.IsStatic && current.Root.Version != current.SyncedVersion)
+            {
+                // Scenery moved by code: put its body where the object now stands.
+                current.Jitter.Position = JitterMath.J(current.Root.Position);
+                current.Jitter.Orientation = JitterMath.J(current.Root.Rotation);
+                current.SyncedVersion = current.Root.Version;
+            }
+            if (stays && !stale && !NeedsRebuild(c, current)) return;
+            Detach(c);
+        }
+        if (standalone) AttachStatic(c);
+        else if (target is not null) Attach(c, target);
+    }
+
+    /// <summary>The rigid body a collider belongs to: the nearest one on it or above it that is not being removed.</summary>
+    private static Rigidbody? OwnerOf(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var comp in t.GameObject.Components)
+                if (comp is Rigidbody rb && !rb.IsDestroyed && !rb.Removing) return rb;
+        }
+        return null;
+    }
+
+    private bool NeedsRebuild(Collider c, PhysicsBody body)
+    {
+        var m = ShapeMatrixOf(c, body);
+        return !JitterMath.NearlyEqual(m, c.ShapeMatrix);
+    }
+
+    private static Matrix4x4 ShapeMatrixOf(Collider c, PhysicsBody body)
+    {
+        var root = body.Root;
+        var frame = Matrix4x4.CreateTranslation(body.CenterOfMass) * JitterMath.Frame(root.Position, root.Rotation);
+        Matrix4x4.Invert(frame, out var toBody);
+        return c.LocalShapeMatrix * c.Transform.LocalToWorld * toBody;
+    }
+
+    private void AttachStatic(Collider c)
+    {
+        var t = c.Transform;
+        var jb = _world.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        jb.Position = JitterMath.J(t.Position);
+        jb.Orientation = JitterMath.J(t.Rotation);
+        var body = new PhysicsBody(jb, t, null);
+        jb.Tag = body;
+        body.SyncedVersion = t.Version;
+        if (!AddShapes(c, body))
+        {
+            _world.Remove(jb);
+            c.Body = null;
+        }
+    }
+
+    private void Attach(Collider c, PhysicsBody body)
+    {
+        if (!AddShapes(c, body)) return;
+        if (!body.MassDirty)
+        {
+            body.MassDirty = true;
+            _massDirty.Add(body);
+        }
+        body.Jitter.SetActivationState(true);
+    }
+
+    private bool AddShapes(Collider c, PhysicsBody body)
+    {
+        var m = ShapeMatrixOf(c, body);
+        _scratchShapes.Clear();
+        bool inPlace;
+        try
+        {
+            c.BuildShapes(m, !body.IsStatic, _scratchShapes, out inPlace);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            Log.Write($"{c.GetType().Name} on '{c.Name}' has a shape physics cannot use: {ex.Message}");
+            _scratchShapes.Clear();
+            inPlace = false;
+        }
+        if (_scratchShapes.Count == 0) return false;
+        c.Body = body;
+        c.ShapeMatrix = m;
+        c.ShapesInPlace = inPlace;
+        c.SyncedVersion = c.Transform.Version;
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        TakeBuiltShapes(c, body.Jitter);
+        body.Colliders.Add(c);
+        if (c.Transform != body.Root) body.HasChildColliders = true;
+        if (c.IsTrigger)
+        {
+            _triggerCount++;
+            UpdateFilter();
+        }
+        return true;
+    }
+
+    /// <summary>Puts the shapes just built for a collider on its body; mass is settled separately.</summary>
+    private void TakeBuiltShapes(Collider c, JBody jb)
+    {
+        foreach (var s in _scratchShapes)
+        {
+            c.Shapes.Add(s);
+            _shapeOwners[s.ShapeId] = c;
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        _scratchShapes.Clear();
+    }
+
+    private void RemoveShapes(Collider c, JBody jb)
+    {
+        foreach (var s in c.Shapes)
+        {
+            _shapeOwners.Remove(s.ShapeId);
+            if (s.RigidBody is not null) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+    }
+
+    private void Detach(Collider c)
+    {
+        var body = c.Body;
+        if (body is null) return;
+        var was = _mutating;
+        _mutating = true;
+        try
+        {
+            ForgetPairs(c);
+            RemoveShapes(c, body.Jitter);
+            c.Body = null;
+            body.Colliders.Remove(c);
+            body.HasChildColliders = false;
+            foreach (var other in body.Colliders)
+                if (other.Transform != body.Root) body.HasChildColliders = true;
+            if (c.IsTrigger)
+            {
+                _triggerCount--;
+                UpdateFilter();
+            }
+            if (body.IsStatic)
+            {
+                _world.Remove(body.Jitter);
+            }
+            else if (!body.MassDirty)
+            {
+                body.MassDirty = true;
+                _massDirty.Add(body);
+                body.Jitter.SetActivationState(true);
+            }
+        }
+        finally
+        {
+            _mutating = was;
+        }
+    }
+
+    private static void PlaceInPlace(Collider c, in Matrix4x4 m)
+    {
+        var translation = JitterMath.J(m.Translation);
+        var linear = JitterMath.Linear(m);
+        foreach (var s in c.Shapes)
+            if (s is TransformedShape ts)
+            {
+                ts.Translation = translation;
+                ts.Transformation = linear;
+            }
+        c.ShapeMatrix = m;
+    }
+
+    private void FollowCollider(Collider c, PhysicsBody body)
+    {
+        var m = ShapeMatrixOf(c, body);
+        c.SyncedVersion = c.Transform.Version;
+        if (JitterMath.NearlyEqual(m, c.ShapeMatrix)) return;
+        if (c.ShapesInPlace)
+        {
+            PlaceInPlace(c, m);
+            return;
+        }
+        // A bare shape cannot move on its body: build it again, placed.
+        _mutating = true;
+        try
+        {
+            Detach(c);
+            Attach(c, body);
+            foreach (var b in _massDirty) UpdateMass(b);
+            _massDirty.Clear();
+        }
+        finally
+        {
+            _mutating = false;
+        }
+    }
+
+    /// <summary>Re-reads the transforms of every static collider; for scenery moved by code after it joined.</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        foreach (var jb in _world.RigidBodies)
+        {
+            if (jb.Tag is not PhysicsBody { IsStatic: true } body) continue;
+            if (body.Root.Version == body.SyncedVersion) continue;
+            foreach (var c in body.Colliders) MarkDirty(c);
+        }
+        Flush();
+    }
+}
