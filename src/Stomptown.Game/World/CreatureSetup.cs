@@ -66,7 +66,7 @@ public static class CreatureSetup
 
         var animator = creatureRoot.GetComponent<Animator>() ?? creatureRoot.AddComponent<Animator>();
         // A creature that brings its own states keeps them; its first state is where it walks.
-        animator.Controller ??= CreatureMotion.For(kind);
+        animator.Controller ??= CreatureMotion.Controller;
 
         var controller = creatureRoot.AddComponent<DinoController>();
         controller.MaxSpeed = tuning.MaxSpeed;

@@ -84,7 +84,7 @@ public sealed class DinoController : Component, ICreatureAttack, ILevelParticipa
     /// <summary>The animator's ground-movement state; a take-off only starts from it. Creature data may name it otherwise.</summary>
     public string GroundMovementState = DefaultGroundMovementState;
 
-    public const string DefaultGroundMovementState = "GroundMovment";
+    public const string DefaultGroundMovementState = CreatureMotion.GroundMovement;
 
     internal RayProbe Probe = PhysicsProbe;
 

@@ -1,4 +1,5 @@
 using Stomptown.Game.Content.Creatures;
+using Stomptown.Game.World;
 using Stomptown.Platform.Animation;
 using Stomptown.Platform.Content;
 using Stomptown.Platform.Core;
@@ -38,9 +39,11 @@ public sealed class CreatureTests
 
             var animator = go.GetComponent<Animator>()!;
             Assert.NotNull(animator.Controller);
-            foreach (var state in new[] { "Grounded", "Airborne", "Attack", "Attack1", "Attack2", "Eat", "Dead" })
+            foreach (var state in new[] { "GroundMovment", "Airborne", "Attack", "Attack1", "Attack2", "Eat", "Dead" })
                 Assert.True(animator.Controller!.HasState(state), $"{h.Key} lacks {state}");
-            Assert.Equal("Grounded", animator.CurrentStateName);
+            Assert.Equal("GroundMovment", animator.CurrentStateName);
+            // A take-off only starts from the controller's ground state: it must be the one the creature walks in.
+            Assert.Equal(animator.CurrentStateName, go.GetComponent<DinoController>()!.GroundMovementState);
 
             Assert.True(go.Transform.ChildCount >= 2);
             Assert.False(go.Transform.GetChild(1).GameObject.ActiveSelf, $"{h.Key}: child 1 is the hidden goal effect");
@@ -70,7 +73,7 @@ public sealed class CreatureTests
         host.Step();
         Assert.Equal("Attack1", animator.CurrentStateName);
         host.Advance(1.5);
-        Assert.Equal("Grounded", animator.CurrentStateName);
+        Assert.Equal("GroundMovment", animator.CurrentStateName);
         animator.SetTrigger("Dead");
         host.Step();
         Assert.Equal("Dead", animator.CurrentStateName);

@@ -33,6 +33,22 @@ internal sealed record CityStyle
     public required Color Frame { get; init; }
     public required Color[] CarPaints { get; init; }
 
+    // The farm block, the yard and the parks.
+    public required Color CornSoil { get; init; }
+    public required Color CornFurrow { get; init; }
+    public required Color BarnWall { get; init; }
+    public required Color BarnRoof { get; init; }
+    public required Color YardGround { get; init; }
+    public required Color WarehouseWall { get; init; }
+    public required Color WarehouseRoof { get; init; }
+    public required Color Pond { get; init; }
+    public required Color PondRim { get; init; }
+
+    // Beyond the edge: the urban skyline shades from one to the other; the toon sky has clouds.
+    public required Color SkylineDark { get; init; }
+    public required Color SkylineLight { get; init; }
+    public required Color Cloud { get; init; }
+
     public required Color Sky { get; init; }
     public required Vector3 SunEuler { get; init; }
     public required Color SunColor { get; init; }
@@ -52,100 +68,74 @@ internal sealed record CityStyle
     public float Pitch => BlockSize + StreetWidth;
     public float HalfExtent => (Blocks * Pitch + StreetWidth) * 0.5f;
 
-    public static readonly CityStyle ToonCity = new()
-    {
-        Key = CityGenerator.ToonKey,
-        Toon = true,
-        Seed = 1971,
-        Blocks = 5,
-        BlockSize = 48f,
-        StreetWidth = 14f,
-        SidewalkWidth = 3.5f,
-        CurbHeight = 0.08f,
-        Road = Color.FromHex("#5b6680"),
-        RoadLine = Color.FromHex("#ffd23f"),
-        Zebra = Color.FromHex("#ffffff"),
-        Sidewalk = Color.FromHex("#e6c594"),
-        SidewalkEdge = Color.FromHex("#ff9f6b"),
-        Lot = Color.FromHex("#7fd65a"),
-        Grass = Color.FromHex("#6fd24a"),
-        GrassDark = Color.FromHex("#4cb83a"),
-        Plaza = Color.FromHex("#ffd27f"),
-        PlazaAccent = Color.FromHex("#ff9f68"),
-        Outskirts = Color.FromHex("#8fe06a"),
-        Facades =
-        [
-            Color.FromHex("#ff8a8a"), Color.FromHex("#ffb35c"), Color.FromHex("#ffe066"), Color.FromHex("#8fe3a0"),
-            Color.FromHex("#6fd3ff"), Color.FromHex("#b49bff"), Color.FromHex("#ff9fd8"), Color.FromHex("#7ff0e0"),
-            Color.FromHex("#fff3c4"),
-        ],
-        Roofs =
-        [
-            Color.FromHex("#e63946"), Color.FromHex("#2a9df4"), Color.FromHex("#8e44ad"), Color.FromHex("#ff6f3c"),
-            Color.FromHex("#2ec4b6"), Color.FromHex("#ffbe0b"),
-        ],
-        Glass = Color.FromHex("#9be7ff"),
-        GlassLit = Color.FromHex("#e8fbff"),
-        Frame = Color.FromHex("#ffffff"),
-        CarPaints =
-        [
-            Color.FromHex("#ff3b3b"), Color.FromHex("#ffcc00"), Color.FromHex("#3b82ff"), Color.FromHex("#35d07f"),
-            Color.FromHex("#ff7ad9"), Color.FromHex("#ff8c1a"), Color.FromHex("#a66bff"),
-        ],
-        Sky = Color.FromHex("#7fd3ff"),
-        SunEuler = new Vector3(50f, -35f, 0f),
-        SunColor = new Color(1f, 0.95f, 0.82f),
-        SunIntensity = 1.05f,
-        Ambient = new Color(0.52f, 0.54f, 0.62f),
-        FogColor = Color.FromHex("#bfe9ff"),
-        FogStart = 260f,
-        FogEnd = 520f,
-        PropDrawDistance = 130f,
-    };
+    public static readonly CityStyle ToonCity = Create(toon: true);
+    public static readonly CityStyle UrbanCity = Create(toon: false);
 
-    public static readonly CityStyle UrbanCity = new()
+    /// <summary>Both cities side by side: each line gives the toon city's value first, then the urban city's.</summary>
+    private static CityStyle Create(bool toon)
     {
-        Key = CityGenerator.UrbanKey,
-        Toon = false,
-        Seed = 4242,
-        Blocks = 6,
-        BlockSize = 40f,
-        StreetWidth = 12f,
-        SidewalkWidth = 3f,
-        CurbHeight = 0.1f,
-        Road = Color.FromHex("#303236"),
-        RoadLine = Color.FromHex("#b8b4a4"),
-        Zebra = Color.FromHex("#c9c7bf"),
-        Sidewalk = Color.FromHex("#8d8b86"),
-        SidewalkEdge = Color.FromHex("#a9a69f"),
-        Lot = Color.FromHex("#6b6760"),
-        Grass = Color.FromHex("#55703f"),
-        GrassDark = Color.FromHex("#465e35"),
-        Plaza = Color.FromHex("#9a958c"),
-        PlazaAccent = Color.FromHex("#7d786f"),
-        Outskirts = Color.FromHex("#4d4f4c"),
-        Facades =
-        [
-            Color.FromHex("#8a4b3a"), Color.FromHex("#7a5a48"), Color.FromHex("#9b9890"), Color.FromHex("#6e6c68"),
-            Color.FromHex("#a39482"), Color.FromHex("#5e4a3e"), Color.FromHex("#80807c"), Color.FromHex("#9a6b52"),
-        ],
-        Roofs = [Color.FromHex("#3a3a3a"), Color.FromHex("#4a4744"), Color.FromHex("#55524d")],
-        Glass = Color.FromHex("#2f3c47"),
-        GlassLit = Color.FromHex("#c9b77a"),
-        Frame = Color.FromHex("#c8c2b4"),
-        CarPaints =
-        [
-            Color.FromHex("#8c8f94"), Color.FromHex("#2b2d31"), Color.FromHex("#e6e6e2"), Color.FromHex("#5a2323"),
-            Color.FromHex("#23344f"), Color.FromHex("#4a4f45"), Color.FromHex("#b9a98c"),
-        ],
-        Sky = Color.FromHex("#97a5b2"),
-        SunEuler = new Vector3(35f, 120f, 0f),
-        SunColor = new Color(0.86f, 0.9f, 0.98f),
-        SunIntensity = 0.85f,
-        Ambient = new Color(0.42f, 0.45f, 0.5f),
-        FogColor = Color.FromHex("#919eab"),
-        FogStart = 120f,
-        FogEnd = 330f,
-        PropDrawDistance = 120f,
-    };
+        T Pick<T>(T inToon, T inUrban) => toon ? inToon : inUrban;
+        Color Paint(string inToon, string inUrban) => Color.FromHex(toon ? inToon : inUrban);
+        Color[] Paints(string[] inToon, string[] inUrban) => (toon ? inToon : inUrban).Select(Color.FromHex).ToArray();
+
+        return new CityStyle
+        {
+            Key = Pick(CityGenerator.ToonKey, CityGenerator.UrbanKey),
+            Toon = toon,
+            Seed = Pick(1971, 4242),
+            Blocks = Pick(5, 6),
+            BlockSize = Pick(48f, 40f),
+            StreetWidth = Pick(14f, 12f),
+            SidewalkWidth = Pick(3.5f, 3f),
+            CurbHeight = Pick(0.08f, 0.1f),
+
+            Road = Paint("#5b6680", "#303236"),
+            RoadLine = Paint("#ffd23f", "#b8b4a4"),
+            Zebra = Paint("#ffffff", "#c9c7bf"),
+            Sidewalk = Paint("#e6c594", "#8d8b86"),
+            SidewalkEdge = Paint("#ff9f6b", "#a9a69f"),
+            Lot = Paint("#7fd65a", "#6b6760"),
+            Grass = Paint("#6fd24a", "#55703f"),
+            GrassDark = Paint("#4cb83a", "#465e35"),
+            Plaza = Paint("#ffd27f", "#9a958c"),
+            PlazaAccent = Paint("#ff9f68", "#7d786f"),
+            Outskirts = Paint("#8fe06a", "#4d4f4c"),
+            Facades = Paints(
+                ["#ff8a8a", "#ffb35c", "#ffe066", "#8fe3a0", "#6fd3ff", "#b49bff", "#ff9fd8", "#7ff0e0", "#fff3c4"],
+                ["#8a4b3a", "#7a5a48", "#9b9890", "#6e6c68", "#a39482", "#5e4a3e", "#80807c", "#9a6b52"]),
+            Roofs = Paints(
+                ["#e63946", "#2a9df4", "#8e44ad", "#ff6f3c", "#2ec4b6", "#ffbe0b"],
+                ["#3a3a3a", "#4a4744", "#55524d"]),
+            Glass = Paint("#9be7ff", "#2f3c47"),
+            GlassLit = Paint("#e8fbff", "#c9b77a"),
+            Frame = Paint("#ffffff", "#c8c2b4"),
+            CarPaints = Paints(
+                ["#ff3b3b", "#ffcc00", "#3b82ff", "#35d07f", "#ff7ad9", "#ff8c1a", "#a66bff"],
+                ["#8c8f94", "#2b2d31", "#e6e6e2", "#5a2323", "#23344f", "#4a4f45", "#b9a98c"]),
+
+            CornSoil = Paint("#c98b4f", "#5e4a36"),
+            CornFurrow = Paint("#a86b38", "#4a3a2a"),
+            BarnWall = Paint("#e63946", "#6a2e22"),
+            BarnRoof = Paint("#ffffff", "#3a3a3a"),
+            YardGround = Paint("#8a9bb5", "#5b5955"),
+            WarehouseWall = Paint("#6fd3ff", "#6e6c68"),
+            WarehouseRoof = Paint("#ff6f3c", "#3a3a3a"),
+            // One city only: the toon parks' ponds, the urban skyline, the toon clouds.
+            Pond = Color.FromHex("#4fc3ff"),
+            PondRim = Color.FromHex("#ffffff"),
+            SkylineDark = Color.FromHex("#5d6268"),
+            SkylineLight = Color.FromHex("#7a7f86"),
+            Cloud = Color.FromHex("#ffffff"),
+
+            Sky = Paint("#7fd3ff", "#97a5b2"),
+            SunEuler = Pick(new Vector3(50f, -35f, 0f), new Vector3(35f, 120f, 0f)),
+            SunColor = Pick(new Color(1f, 0.95f, 0.82f), new Color(0.86f, 0.9f, 0.98f)),
+            SunIntensity = Pick(1.05f, 0.85f),
+            Ambient = Pick(new Color(0.52f, 0.54f, 0.62f), new Color(0.42f, 0.45f, 0.5f)),
+            FogColor = Paint("#bfe9ff", "#919eab"),
+            FogStart = Pick(260f, 120f),
+            FogEnd = Pick(520f, 330f),
+            PropDrawDistance = Pick(130f, 120f),
+        };
+    }
 }

@@ -30,7 +30,11 @@ internal sealed class PropMeshes
         Corn = CornMesh();
         Mailbox = MailboxMesh(s.Toon);
         Bench = BenchMesh(s.Toon);
+        Breakable = [.. Trees, .. Cars, StreetLight, ElectricityPole, WoodFence, MetalFence, BrickWall, Barrel, Box, BusStop, Umbrella, GasPipe, GasCylinder, Corn, Mailbox];
     }
+
+    /// <summary>Every breakable prop, variants in order; each is named for its kind (<see cref="CityPropNames"/>).</summary>
+    public IReadOnlyList<Prop> Breakable { get; }
 
     public Prop[] Trees { get; }
     public Prop[] Cars { get; }
