@@ -14,8 +14,8 @@ public static class GameCatalog
 
     public static AddressCatalog Register(AddressCatalog catalog)
     {
-        catalog.Add(CityGenerator.ToonKey, () => CityGenerator.Toon.Build());
-        catalog.Add(CityGenerator.UrbanKey, () => CityGenerator.Urban.Build());
+        catalog.Add(GameAddresses.ToonCityGameplay, () => CityGenerator.Toon.Build());
+        catalog.Add(GameAddresses.UrbanCityGameplay, () => CityGenerator.Urban.Build());
         // The gameplay creatures are played: controller, input, posing, camera and feedback on top of the model.
         foreach (var blueprint in CreatureBlueprints.All)
             catalog.Add(blueprint.Key, () =>

@@ -41,13 +41,35 @@ public static class CreatureSetup
     public static DinoController AddController(GameObject creatureRoot, CreatureKind kind)
     {
         if (creatureRoot.GetComponent<DinoController>() is { } existing) return existing;
-        var root = creatureRoot.Transform;
+        var shape = Measure(creatureRoot);
+        EnsureBody(creatureRoot, shape);
+        var animator = creatureRoot.GetComponent<Animator>() ?? creatureRoot.AddComponent<Animator>();
+        // A creature that brings its own states keeps them.
+        animator.Controller ??= CreatureMotion.Controller;
+
+        var controller = AddMovement(creatureRoot, kind);
+        var pose = AddPosing(creatureRoot, kind, animator, shape);
+        AddAttack(controller, pose, kind, shape);
+        creatureRoot.AddComponent<DinoInput>().m_Character = controller;
+        AddStairClimb(creatureRoot, shape);
+        AddViewAndFeedback(creatureRoot, controller, pose, shape);
+        return controller;
+    }
+
+    /// <summary>How big the creature is in its own frame: its height and how far its front reaches.</summary>
+    private readonly record struct Shape(Transform Root, CreatureRig? Rig, Bounds Bounds, float Height, float Front);
+
+    private static Shape Measure(GameObject creatureRoot)
+    {
         var rig = creatureRoot.GetComponent<CreatureRig>();
         var bounds = LocalBounds(creatureRoot);
         var height = rig is { Height: > 0.05f } ? rig.Height : MathF.Max(0.5f, bounds.Max.Y);
-        var front = MathF.Max(0.3f, bounds.Max.Z);
-        var tuning = TuningFor(kind);
+        return new Shape(creatureRoot.Transform, rig, bounds, height, MathF.Max(0.3f, bounds.Max.Z));
+    }
 
+    /// <summary>A held body and, for a model that brings no collider, a capsule round it.</summary>
+    private static void EnsureBody(GameObject creatureRoot, Shape shape)
+    {
         var body = creatureRoot.GetComponent<Rigidbody>();
         if (body is null)
         {
@@ -59,54 +81,67 @@ public static class CreatureSetup
         if (creatureRoot.GetComponent<Collider>() is null && creatureRoot.GetComponentInChildren<Collider>(true) is null)
         {
             var capsule = creatureRoot.AddComponent<CapsuleCollider>();
-            capsule.Radius = MathF.Max(0.2f, MathF.Min(bounds.Size.X, bounds.Size.Z) * 0.4f);
-            capsule.Height = MathF.Max(capsule.Radius * 2f, height);
-            capsule.Center = new Vector3(0f, height * 0.5f, bounds.Center.Z);
+            capsule.Radius = MathF.Max(0.2f, MathF.Min(shape.Bounds.Size.X, shape.Bounds.Size.Z) * 0.4f);
+            capsule.Height = MathF.Max(capsule.Radius * 2f, shape.Height);
+            capsule.Center = new Vector3(0f, shape.Height * 0.5f, shape.Bounds.Center.Z);
         }
+    }
 
-        var animator = creatureRoot.GetComponent<Animator>() ?? creatureRoot.AddComponent<Animator>();
-        // A creature that brings its own states keeps them; its first state is where it walks.
-        animator.Controller ??= CreatureMotion.Controller;
-
+    /// <summary>The controller with the kind's tunables.</summary>
+    private static DinoController AddMovement(GameObject creatureRoot, CreatureKind kind)
+    {
+        var tuning = TuningFor(kind);
         var controller = creatureRoot.AddComponent<DinoController>();
         controller.MaxSpeed = tuning.MaxSpeed;
         controller.m_StationaryTurnSpeed = tuning.StationaryTurn;
         controller.m_MovingTurnSpeed = tuning.MovingTurn;
         controller.m_AnimSpeedMultiplier = tuning.AnimSpeed;
-        // Longer than the ray's 0.1 lift, so a body resting a hair above the ground still stands on it.
+        // Longer than the ray's lift, so a body resting a hair above the ground still stands on it.
         controller.m_GroundCheckDistance = 0.3f;
-        controller.GroundLayer = GroundMask();
+        controller.GroundLayer = GameLayers.GroundMask;
         controller.Delay = tuning.AttackDelay;
-        controller.GroundMovementState = animator.Controller.DefaultState;
+        return controller;
+    }
 
+    /// <summary>The procedural posing, bound to the rig's parts (or, without a rig, to parts found by name).</summary>
+    private static CreatureAnimator AddPosing(GameObject creatureRoot, CreatureKind kind, Animator animator, Shape shape)
+    {
         var pose = creatureRoot.AddComponent<CreatureAnimator>();
         pose.Kind = kind;
         pose.animator = animator;
-        pose.Height = height;
-        if (rig is not null) pose.Bind(rig);
-        else pose.Bind(name => CreatureParts.Find(root, name));
+        pose.Height = shape.Height;
+        if (shape.Rig is not null) pose.Bind(shape.Rig);
+        else pose.Bind(name => CreatureParts.Find(shape.Root, name));
+        return pose;
+    }
 
-        controller.Hit = HitVolume(root, rig?.AttackHit, pose.StrikingPart, kind, height, front);
-        controller.point = rig?.AttackPoint?.GameObject ?? Child(root, "AttackPoint", new Vector3(0f, height * 0.6f, front + height * 0.1f)).GameObject;
+    /// <summary>The hit volume where the blow lands, the attack point and effects; a gorilla also gets its punch.</summary>
+    private static void AddAttack(DinoController controller, CreatureAnimator pose, CreatureKind kind, Shape shape)
+    {
+        var (root, height, front) = (shape.Root, shape.Height, shape.Front);
+        controller.Hit = HitVolume(root, shape.Rig?.AttackHit, pose.StrikingPart, kind, height, front);
+        controller.point = shape.Rig?.AttackPoint?.GameObject ?? Child(root, "AttackPoint", new Vector3(0f, height * 0.6f, front + height * 0.1f)).GameObject;
         controller.Fire = BuildEffect(root, "AttackEffect", ParticleKind.Dust, new Color(0.85f, 0.8f, 0.7f, 0.9f), 18, height);
-        if (kind == CreatureKind.Gorilla)
-        {
-            controller.HammerPunch = BuildEffect(root, "HammerPunch", ParticleKind.Burst, new Color(0.75f, 0.7f, 0.62f), 24, height);
-            controller.ParticlePos = Child(root, "PunchPoint", new Vector3(0f, 0.05f, front + height * 0.25f));
-        }
+        if (kind != CreatureKind.Gorilla) return;
+        controller.HammerPunch = BuildEffect(root, "HammerPunch", ParticleKind.Burst, new Color(0.75f, 0.7f, 0.62f), 24, height);
+        controller.ParticlePos = Child(root, "PunchPoint", new Vector3(0f, 0.05f, front + height * 0.25f));
+    }
 
-        var input = creatureRoot.AddComponent<DinoInput>();
-        input.m_Character = controller;
-
-        // Off until the level says which city it is: the cartoon city holds the creature at one height.
+    /// <summary>Off until the level says which city it is: the cartoon city holds the creature at one height.</summary>
+    private static void AddStairClimb(GameObject creatureRoot, Shape shape)
+    {
         var climb = creatureRoot.AddComponent<StairClimb>();
         climb.Enabled = false;
         // Just in front of the feet, outside the body, so the probes never see the creature itself.
-        climb.stepRayLower = Child(root, "StepRayLower", new Vector3(0f, 0.05f, front + 0.05f)).GameObject;
-        climb.stepRayUpper = Child(root, "StepRayUpper", new Vector3(0f, 0.35f, front + 0.05f)).GameObject;
+        climb.stepRayLower = Child(shape.Root, "StepRayLower", new Vector3(0f, 0.05f, shape.Front + 0.05f)).GameObject;
+        climb.stepRayUpper = Child(shape.Root, "StepRayUpper", new Vector3(0f, 0.35f, shape.Front + 0.05f)).GameObject;
+    }
 
+    /// <summary>The follow camera and what a blow feels like: dust, shake and the impact on what is hit.</summary>
+    private static void AddViewAndFeedback(GameObject creatureRoot, DinoController controller, CreatureAnimator pose, Shape shape)
+    {
         var view = creatureRoot.AddComponent<CreatureCamera>();
-        view.BaseHeight = height;
+        view.BaseHeight = shape.Height;
 
         var feedback = creatureRoot.AddComponent<CreatureFeedback>();
         feedback.controller = controller;
@@ -114,11 +149,8 @@ public static class CreatureSetup
         feedback.view = view;
         feedback.IgnoredLayers = controller.GroundLayer | (1 << creatureRoot.Layer);
         if (controller.Hit is { } hit) hit.AddComponent<AttackImpact>().feedback = feedback;
-
-        return controller;
     }
 
-    private static int GroundMask() => GameLayers.GroundMask;
 
     // The hit volume is solid, so a blow shoves what it lands on; switched on inside a wall, physics eases
     // the creature back out at a walking pace. What it meets hears of it as a collision with a "Head".

@@ -12,7 +12,7 @@ namespace Stomptown.Game.Tests.Content;
 
 public sealed class CityTests
 {
-    public static TheoryData<string> CityKeys => new() { CityGenerator.ToonKey, CityGenerator.UrbanKey };
+    public static TheoryData<string> CityKeys => new() { GameAddresses.ToonCityGameplay, GameAddresses.UrbanCityGameplay };
 
     private static GameObject Load(HeadlessHost host, string key)
     {
@@ -56,7 +56,7 @@ public sealed class CityTests
         Assert.Equal(Describe(first), Describe(second));
 
         // Generating afresh from the seed gives the very same city and plan.
-        var cached = key == CityGenerator.UrbanKey ? CityGenerator.Urban : CityGenerator.Toon;
+        var cached = key == GameAddresses.UrbanCityGameplay ? CityGenerator.Urban : CityGenerator.Toon;
         var fresh = CityGenerator.Regenerate(key);
         static string Pieces(CityGenerator g) => string.Join("\n", g.Pieces.Select(p =>
             $"{p.Name} {p.Position} {p.Yaw} {p.Mesh?.Vertices.Length} {(p.Mesh is { } m ? m.Vertices.Sum(v => v.X + v.Y * 3f + v.Z * 7f) : 0f)}"));

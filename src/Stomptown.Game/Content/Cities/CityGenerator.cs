@@ -12,9 +12,6 @@ namespace Stomptown.Game.Content.Cities;
 /// </summary>
 public sealed partial class CityGenerator
 {
-    public const string ToonKey = "ToonCityGP";
-    public const string UrbanKey = "UrbanCityGP";
-
     private static readonly Lazy<CityGenerator> ToonCity = new(() => new CityGenerator(CityStyle.ToonCity));
     private static readonly Lazy<CityGenerator> UrbanCity = new(() => new CityGenerator(CityStyle.UrbanCity));
 
@@ -23,7 +20,7 @@ public sealed partial class CityGenerator
 
     /// <summary>Generates a city again from its seed, bypassing the cache (for checking that generation repeats).</summary>
     internal static CityGenerator Regenerate(string key) =>
-        new(key == UrbanKey ? CityStyle.UrbanCity : CityStyle.ToonCity);
+        new(key == GameAddresses.UrbanCityGameplay ? CityStyle.UrbanCity : CityStyle.ToonCity);
 
     private readonly CityStyle _s;
     private readonly Random _rng;

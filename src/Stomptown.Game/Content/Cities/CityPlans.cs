@@ -9,8 +9,8 @@ public static class CityPlans
     /// <summary>The plan for a city address key ("ToonCityGP", "UrbanCityGP"), or null for any other key.</summary>
     public static CityPlan? ForKey(string key) => key switch
     {
-        CityGenerator.ToonKey => Toon,
-        CityGenerator.UrbanKey => Urban,
+        GameAddresses.ToonCityGameplay => Toon,
+        GameAddresses.UrbanCityGameplay => Urban,
         _ => null,
     };
 }

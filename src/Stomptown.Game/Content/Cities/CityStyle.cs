@@ -80,7 +80,7 @@ internal sealed record CityStyle
 
         return new CityStyle
         {
-            Key = Pick(CityGenerator.ToonKey, CityGenerator.UrbanKey),
+            Key = Pick(GameAddresses.ToonCityGameplay, GameAddresses.UrbanCityGameplay),
             Toon = toon,
             Seed = Pick(1971, 4242),
             Blocks = Pick(5, 6),
