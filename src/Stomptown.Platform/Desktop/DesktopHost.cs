@@ -46,39 +46,13 @@ public sealed class DesktopHost
         }
 
         var dataDir = _options.DataDir ?? EngineSetup.DefaultDataDir();
-        try
+        if (!MakeDataDir(dataDir)) return 1;
+        var (log, logFile) = OpenLog(dataDir);
+        if (!OpenWindow())
         {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Stomptown cannot use the data folder '{dataDir}': {ex.Message}");
-            return 1;
-        }
-
-        var log = new Logging.EngineLog { EchoToConsole = true };
-        StreamWriter? logFile = null;
-        try
-        {
-            logFile = new StreamWriter(new FileStream(Path.Combine(dataDir, "stomptown.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
-            log.AddWriter(logFile);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"The log file cannot be written ({ex.Message}); logging to the console only.");
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(200, _options.Height), _options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Stomptown cannot open its window: the display refused an OpenGL 3.3 window.");
             logFile?.Dispose();
             return NoDisplayExitCode;
         }
-        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's buttons.
 
         Engine? engine = null;
         SceneRenderer? renderer = null;
@@ -87,12 +61,7 @@ public sealed class DesktopHost
         AudioOutput? audio = null;
         try
         {
-            var memory = _options.SystemMemoryMb ?? (int)Math.Clamp(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024), 512, int.MaxValue);
-            engine = EngineSetup.Create(_game, dataDir, _options.Store, _options.StartScene, _options.Online, memory, log);
-            var device = engine.Device;
-            device.LinkLauncher = psi => Process.Start(psi)?.Dispose();
-            device.ResolutionChanged += (w, h, full) => _requestedResolution = (w, h, full);
-            engine.Input.AddSource(new DesktopInputSource());
+            engine = StartEngine(dataDir, log);
             renderer = new SceneRenderer();
             minimap = new MinimapPainter(renderer);
             painter = new UiPainter();
@@ -111,83 +80,160 @@ public sealed class DesktopHost
         }
     }
 
+    private static bool MakeDataDir(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Stomptown cannot use the data folder '{dataDir}': {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The engine's log, echoed to the console and appended to the data folder's log file when it can be written.</summary>
+    private static (Logging.EngineLog Log, StreamWriter? File) OpenLog(string dataDir)
+    {
+        var log = new Logging.EngineLog { EchoToConsole = true };
+        try
+        {
+            var file = new StreamWriter(new FileStream(Path.Combine(dataDir, "stomptown.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            log.AddWriter(file);
+            return (log, file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"The log file cannot be written ({ex.Message}); logging to the console only.");
+            return (log, null);
+        }
+    }
+
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(200, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Stomptown cannot open its window: the display refused an OpenGL 3.3 window.");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's buttons.
+        return true;
+    }
+
+    private Engine StartEngine(string dataDir, Logging.EngineLog log)
+    {
+        var memory = _options.SystemMemoryMb ?? (int)Math.Clamp(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024), 512, int.MaxValue);
+        var engine = EngineSetup.Create(_game, dataDir, _options.Store, _options.StartScene, _options.Online, memory, log);
+        var device = engine.Device;
+        device.LinkLauncher = psi => Process.Start(psi)?.Dispose();
+        device.ResolutionChanged += (w, h, full) => _requestedResolution = (w, h, full);
+        engine.Input.AddSource(new DesktopInputSource());
+        return engine;
+    }
+
+    /// <summary>What the window was last set to, so a setting is applied only when the game changes it.</summary>
+    private sealed class AppliedWindow
+    {
+        public int Fps = int.MinValue;
+        public int VSync = 1;
+        public bool FullScreen;
+    }
+
     private int Loop(Engine engine, SceneRenderer renderer, MinimapPainter minimap, UiPainter painter, AudioOutput audio)
     {
-        var device = engine.Device;
         var clock = Stopwatch.StartNew();
-        var fullScreen = false;
-        var appliedFps = int.MinValue;
-        var appliedVsync = 1;
-        var shotTaken = false;
-
-        while (!Raylib.WindowShouldClose() && !device.QuitRequested)
+        var applied = new AppliedWindow();
+        while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested)
         {
-            // The window's state the game may have asked to change since the last frame.
-            var fps = device.TargetFrameRate > 0 ? device.TargetFrameRate : 60;
-            if (fps != appliedFps)
-            {
-                Raylib.SetTargetFPS(fps);
-                appliedFps = fps;
-            }
-            if (device.VSyncCount != appliedVsync)
-            {
-                if (device.VSyncCount > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-                appliedVsync = device.VSyncCount;
-            }
-            var altEnter = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
-            if (altEnter || Raylib.IsKeyPressed(KeyboardKey.F11)) device.FullScreen = !fullScreen;
-            if (_requestedResolution is { } res)
-            {
-                _requestedResolution = null;
-                device.FullScreen = res.Full;
-                if (!res.Full) Raylib.SetWindowSize(res.W, res.H);
-            }
-            if (device.FullScreen != fullScreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-                fullScreen = device.FullScreen;
-            }
-
-            var w = Raylib.GetScreenWidth();
-            var h = Raylib.GetScreenHeight();
-            device.ScreenWidth = w;
-            device.ScreenHeight = h;
-
-            // Minimised: frames go on (events, audio) but the game's clock stands still.
-            var dt = Raylib.IsWindowMinimized() ? 0.0 : Raylib.GetFrameTime();
-            try
-            {
-                engine.RunFrame(dt);
-            }
-            catch (Exception ex)
-            {
-                engine.Log.Write($"A frame failed: {ex}");
-            }
-            audio.Update();
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var fw = Rlgl.GetFramebufferWidth();
-            var fh = Rlgl.GetFramebufferHeight();
-            renderer.Render(engine, fw, fh);
-            minimap.Draw(engine, w, h);
-            painter.Draw(engine, w, h);
-
+            var (w, h) = PollWindow(engine.Device, applied);
+            StepEngine(engine, audio);
+            Draw(engine, renderer, minimap, painter, w, h);
             var elapsed = clock.Elapsed.TotalSeconds;
-            var shotDue = _options.ScreenshotPath is not null && !shotTaken && elapsed >= _options.ScreenshotAfterSeconds;
-            if (shotDue)
-            {
-                Rlgl.DrawRenderBatchActive();
-                SaveScreenshot(engine, _options.ScreenshotPath!);
-                shotTaken = true;
-            }
-            Raylib.EndDrawing();
-
+            var shotTaken = HandleScreenshot(engine, elapsed);
+            Raylib.EndDrawing(); // shows the frame, waiting for the frame rate
             if (shotTaken) break;
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;
         }
         return 0;
+    }
+
+    /// <summary>Applies what the game asked of the window since the last frame; returns the window's size.</summary>
+    private (int W, int H) PollWindow(Device.DeviceInfo device, AppliedWindow applied)
+    {
+        var fps = device.TargetFrameRate > 0 ? device.TargetFrameRate : 60;
+        if (fps != applied.Fps)
+        {
+            Raylib.SetTargetFPS(fps);
+            applied.Fps = fps;
+        }
+        if (device.VSyncCount != applied.VSync)
+        {
+            if (device.VSyncCount > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            applied.VSync = device.VSyncCount;
+        }
+        var altEnter = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (altEnter || Raylib.IsKeyPressed(KeyboardKey.F11)) device.FullScreen = !applied.FullScreen;
+        if (_requestedResolution is { } res)
+        {
+            _requestedResolution = null;
+            device.FullScreen = res.Full;
+            if (!res.Full) Raylib.SetWindowSize(res.W, res.H);
+        }
+        if (device.FullScreen != applied.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            applied.FullScreen = device.FullScreen;
+        }
+
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        device.ScreenWidth = w;
+        device.ScreenHeight = h;
+        return (w, h);
+    }
+
+    private static void StepEngine(Engine engine, AudioOutput audio)
+    {
+        // Minimised: frames go on (events, audio) but the game's clock stands still.
+        var dt = Raylib.IsWindowMinimized() ? 0.0 : Raylib.GetFrameTime();
+        try
+        {
+            engine.RunFrame(dt);
+        }
+        catch (Exception ex)
+        {
+            engine.Log.Write($"A frame failed: {ex}");
+        }
+        audio.Update();
+    }
+
+    /// <summary>Starts the frame and draws the 3D view, the minimap and the UI (in window pixels, <paramref name="w"/> by <paramref name="h"/>).</summary>
+    private static void Draw(Engine engine, SceneRenderer renderer, MinimapPainter minimap, UiPainter painter, int w, int h)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The 3D view is sized to the framebuffer, the minimap and UI to the window.
+        var fw = Rlgl.GetFramebufferWidth();
+        var fh = Rlgl.GetFramebufferHeight();
+        renderer.Render(engine, fw, fh);
+        minimap.Draw(engine, w, h);
+        painter.Draw(engine, w, h);
+    }
+
+    /// <summary>Saves the screenshot asked for on the command line once its time has come; true when it did (the run then ends).</summary>
+    private bool HandleScreenshot(Engine engine, double elapsed)
+    {
+        if (_options.ScreenshotPath is not { } path || elapsed < _options.ScreenshotAfterSeconds) return false;
+        Rlgl.DrawRenderBatchActive();
+        SaveScreenshot(engine, path);
+        return true;
     }
 
     private static void SaveScreenshot(Engine engine, string path)

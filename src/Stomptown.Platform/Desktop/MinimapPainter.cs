@@ -62,15 +62,16 @@ public sealed class MinimapPainter : IDisposable
             var view = ViewMath.View(eye, -Vector3.UnitY, overlay.Up);
             var proj = ViewMath.Orthographic(span, span, 1f, EyeHeight * 2f);
             _renderer.DrawView(world, engine,
-                new RenderView(view, proj, eye, ix, iy, isz, isz, null, EyeHeight * 2f, Fog: false, Particles: false,
-                    MinDynamicSize: span / 40f, Chunks: false, ClearDepth: true));
+                new RenderView(new ViewCull(view, proj, eye, EyeHeight * 2f) { MinDynamicSize = span / 40f, Chunks = false },
+                    ix, iy, isz, isz, null, Fog: false, Particles: false, ClearDepth: true));
         }
         else
         {
             var view = ViewMath.View(eye, -Vector3.UnitY, overlay.Up);
             var proj = ViewMath.Orthographic(span, span, 1f, EyeHeight * 2f);
             _renderer.DrawView(world, engine,
-                new RenderView(view, proj, eye, ix, iy, isz, isz, overlay.Background, EyeHeight * 2f, Fog: false, Particles: false, MinDynamicSize: span / 40f));
+                new RenderView(new ViewCull(view, proj, eye, EyeHeight * 2f) { MinDynamicSize = span / 40f },
+                    ix, iy, isz, isz, overlay.Background, Fog: false, Particles: false));
         }
 
         var half = size * 0.5f;
@@ -174,8 +175,8 @@ public sealed class MinimapPainter : IDisposable
             var view = ViewMath.View(eye, -Vector3.UnitY, Vector3.UnitZ);
             // World +z runs up the texture rows; the rectangle is given from the top.
             var top = texH - (tz + 1) * _tilePixels;
-            _renderer.DrawView(world, engine, new RenderView(view, proj, eye, tx * _tilePixels, top, _tilePixels, _tilePixels,
-                _backgroundOfMap, EyeHeight * 2f, Fog: false, Particles: false, Moving: false));
+            _renderer.DrawView(world, engine, new RenderView(new ViewCull(view, proj, eye, EyeHeight * 2f) { Moving = false },
+                tx * _tilePixels, top, _tilePixels, _tilePixels, _backgroundOfMap, Fog: false, Particles: false));
             TilesPainted++;
         }
         Raylib.EndTextureMode();

@@ -21,13 +21,6 @@ public sealed class SceneRenderer : IDisposable
     private const int GlFloat = 0x1406;
     private const int UnusedFramesBeforeUnload = 600;
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct Instance
-    {
-        public Matrix4x4 Transform; // row-vector world matrix = column-major for GLSL
-        public Vector4 Color;
-    }
-
     /// <summary>A compiled scene shader and where its uniforms live.</summary>
     private sealed class Program
     {
@@ -64,23 +57,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private sealed class Group
-    {
-        public readonly List<Instance> Items = new();
-        public EngineMesh Mesh = null!;
-        public bool Lit;
-        public int Offset;
-    }
-
     private readonly Dictionary<EngineMesh, GpuMesh> _gpu = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineMesh, Group> _litGroups = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineMesh, Group> _unlitGroups = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Group> _activeGroups = new();
-    private readonly List<StaticChunk> _visibleChunks = new();
+    private readonly VisibleSet _visible = new();
+    private readonly List<TriangleRange> _runs = new();
     private readonly List<EngineCamera> _cameras = new();
     private readonly List<EngineMesh> _retired = new();
     private readonly List<EngineMesh> _sweep = new();
-    private Instance[] _instances = new Instance[1024];
+    private MeshInstance[] _instances = new MeshInstance[1024];
     private uint _instanceVbo;
     private int _instanceCapacity;
     private readonly Program? _instanced;
@@ -156,17 +139,8 @@ public sealed class SceneRenderer : IDisposable
             w = Math.Min(w, width - x);
             h = Math.Min(h, height - y);
             if (w <= 0 || h <= 0) continue;
-            var near = MathF.Max(0.01f, cam.NearClip);
-            var far = MathF.Max(near + 0.1f, cam.FarClip);
-            var fov = Math.Clamp(cam.FieldOfView, 1f, 179f);
-            var view = ViewMath.View(cam.Transform);
-            var proj = ViewMath.Perspective(fov, w / (float)h, near, far);
-            // Past the end of the fog everything is fog colour: no need to draw it.
-            if (world.Sun is { FogStart: > 0 } sun && sun.FogEnd > sun.FogStart) far = MathF.Min(far, sun.FogEnd);
-            var pixelsPerUnit = h / (2f * MathF.Tan(fov * MathF.PI / 360f));
-            var sizeCull = MinimumPixelSize > 0 ? pixelsPerUnit / MinimumPixelSize : 0f;
-            DrawView(world, engine, new RenderView(view, proj, cam.Transform.Position, x, y, w, h,
-                cam.ClearsScreen ? cam.Background : null, far, Fog: true, Particles: true, SizeCullScale: sizeCull));
+            var cull = ViewCull.ForCamera(cam, w, h, world.Sun, MinimumPixelSize);
+            DrawView(world, engine, new RenderView(cull, x, y, w, h, cam.ClearsScreen ? cam.Background : null, Fog: true, Particles: true));
         }
         if (_frame % 120 == 0) SweepUnused();
     }
@@ -191,31 +165,35 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (v.ClearDepth) _ = GlFlush.ClearDepth();
 
-        var viewProj = v.View * v.Projection;
-        var frustum = Frustum.FromViewProjection(viewProj);
-        Collect(world, frustum, v);
+        var cull = v.Cull;
+        _visible.Collect(world, cull);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         _culling = null;
-        if (_visibleChunks.Count > 0)
+        var chunks = _visible.Chunks;
+        if (chunks.Count > 0)
         {
             Rlgl.EnableShader(_merged!.Shader.Id);
-            SetUniforms(_merged, world.Sun, v, viewProj);
-            foreach (var chunk in _visibleChunks)
+            SetUniforms(_merged, world.Sun, cull, v.Fog);
+            foreach (var chunk in chunks)
             {
-                DrawMerged(chunk);
+                DrawMerged(chunk, cull);
                 FlushNowAndThen();
             }
         }
-        if (_activeGroups.Count > 0)
+        var groups = _visible.Groups;
+        if (groups.Count > 0)
         {
             Rlgl.EnableShader(_instanced!.Shader.Id);
-            SetUniforms(_instanced, world.Sun, v, viewProj);
-            UploadInstances();
-            foreach (var g in _activeGroups)
+            SetUniforms(_instanced, world.Sun, cull, v.Fog);
+            UploadInstances(groups);
+            // Groups sit in the instance buffer one after another, in this order.
+            var firstInstance = 0;
+            foreach (var g in groups)
             {
-                DrawMesh(g.Mesh, g.Lit, g.Offset, g.Items.Count);
+                DrawMesh(g.Mesh, g.Lit, firstInstance, g.Items.Count);
+                firstInstance += g.Items.Count;
                 FlushNowAndThen();
             }
         }
@@ -226,9 +204,9 @@ public sealed class SceneRenderer : IDisposable
         if (v.Particles)
         {
             SetCulling(MeshFacing.Mixed); // quads face the camera either way round
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.Projection));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.View));
-            DrawParticles(engine, world.Sun, v);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cull.Projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cull.View));
+            DrawParticles(engine, world.Sun, cull, v.Fog);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -243,99 +221,28 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
     }
 
-
-    private void Collect(RenderWorld world, in Frustum frustum, in RenderView v)
+    /// <summary>Chunks nearest first, ground cover and city-wide pieces last (see <see cref="VisibleSet.SortChunks"/>).</summary>
+    public bool SortChunks
     {
-        var (eye, far, minSize, sizeCull) = (v.Eye, v.FarClip, v.MinDynamicSize, v.SizeCullScale);
-        _visibleChunks.Clear();
-        foreach (var g in _activeGroups) g.Items.Clear();
-        _activeGroups.Clear();
-        var chunks = world.Chunks;
-        for (var i = 0; v.Chunks && i < chunks.Count; i++)
-        {
-            var chunk = chunks[i];
-            if (chunk.Merged is null) continue;
-            var limit = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance, far) : far;
-            if (sizeCull > 0) limit = MathF.Min(limit, chunk.MemberSize * sizeCull);
-            if (!Near(chunk.Bounds, eye, limit) || !frustum.Intersects(chunk.Bounds)) continue;
-            _visibleChunks.Add(chunk);
-        }
-        _frustum = frustum;
-        _eye = eye;
-        if (SortChunks) _visibleChunks.Sort(_nearFirst ??= NearFirst);
-        _far = far;
-        _sizeCull = sizeCull;
-
-        var dyn = world.Dynamic;
-        for (var i = 0; v.Moving && i < dyn.Count; i++)
-        {
-            var r = dyn[i];
-            if (r.Chunk is not null || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
-            var m = r.Transform.LocalToWorld;
-            var b = mesh.Bounds.Transformed(m);
-            if (minSize > 0 && b.Size.X < minSize && b.Size.Z < minSize) continue;
-            var limit = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance, far) : far;
-            if (sizeCull > 0) limit = MathF.Min(limit, MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z)) * sizeCull);
-            if (!Near(b, eye, limit) || !frustum.Intersects(b)) continue;
-            var groups = r.Lit ? _litGroups : _unlitGroups;
-            if (!groups.TryGetValue(mesh, out var g))
-            {
-                g = new Group { Mesh = mesh, Lit = r.Lit };
-                groups[mesh] = g;
-            }
-            if (g.Items.Count == 0) _activeGroups.Add(g);
-            var t = r.Tint;
-            g.Items.Add(new Instance { Transform = m, Color = new Vector4(t.R, t.G, t.B, t.A) });
-        }
+        get => _visible.SortChunks;
+        set => _visible.SortChunks = value;
     }
 
-    /// <summary>
-    /// Opaque chunks go nearest first, so the depth test turns away the hidden pixels behind them before
-    /// they are shaded; flat ground cover and the city-wide pieces (streets, backdrop) go after the rest,
-    /// since most of what they cover is hidden behind buildings and props by then.
-    /// </summary>
-    public bool SortChunks { get; set; } = true;
-
-    private Comparison<StaticChunk>? _nearFirst;
-
-    private int NearFirst(StaticChunk a, StaticChunk b)
-    {
-        var la = Late(a);
-        var lb = Late(b);
-        if (la != lb) return la ? 1 : -1;
-        var da = Vector3.DistanceSquared(a.Bounds.Center, _eye);
-        var db = Vector3.DistanceSquared(b.Bounds.Center, _eye);
-        return da.CompareTo(db);
-    }
-
-    private static bool Late(StaticChunk c) =>
-        (c.Flat || c.Bounds.Extents.X > RenderWorld.ChunkSize * 2f || c.Bounds.Extents.Z > RenderWorld.ChunkSize * 2f);
-
-    private Frustum _frustum;
-    private Vector3 _eye;
-    private float _far, _sizeCull;
-    private static bool Near(Bounds b, Vector3 eye, float limit)
-    {
-        var d = Vector3.Max(Vector3.Zero, Vector3.Abs(eye - b.Center) - b.Extents);
-        return d.LengthSquared() <= limit * limit;
-    }
-
-    private unsafe void UploadInstances()
+    private unsafe void UploadInstances(IReadOnlyList<InstanceGroup> groups)
     {
         var total = 0;
-        foreach (var g in _activeGroups) total += g.Items.Count;
+        foreach (var g in groups) total += g.Items.Count;
         if (total == 0) return;
-        if (_instances.Length < total) _instances = new Instance[Math.Max(total, _instances.Length * 2)];
+        if (_instances.Length < total) _instances = new MeshInstance[Math.Max(total, _instances.Length * 2)];
         var n = 0;
-        foreach (var g in _activeGroups)
+        foreach (var g in groups)
         {
-            g.Offset = n;
             var span = CollectionsMarshal.AsSpan(g.Items);
             span.CopyTo(_instances.AsSpan(n));
             n += span.Length;
         }
         EnsureInstanceCapacity(n);
-        fixed (Instance* p = _instances) Rlgl.UpdateVertexBuffer(_instanceVbo, p, n * sizeof(Instance), 0);
+        fixed (MeshInstance* p = _instances) Rlgl.UpdateVertexBuffer(_instanceVbo, p, n * sizeof(MeshInstance), 0);
     }
 
     private unsafe void EnsureInstanceCapacity(int count)
@@ -343,22 +250,22 @@ public sealed class SceneRenderer : IDisposable
         if (count <= _instanceCapacity && _instanceVbo != 0) return;
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         _instanceCapacity = Math.Max(count, _instanceCapacity * 2);
-        _instanceVbo = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Instance), true);
+        _instanceVbo = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(MeshInstance), true);
     }
 
-    private static unsafe void SetUniforms(Program p, SunLight? sun, in RenderView v, Matrix4x4 viewProj)
+    private static unsafe void SetUniforms(Program p, SunLight? sun, in ViewCull cull, bool fogOn)
     {
-        Rlgl.SetUniformMatrix(p.Mvp, Matrix4x4.Transpose(viewProj));
+        Rlgl.SetUniformMatrix(p.Mvp, Matrix4x4.Transpose(cull.ViewProjection));
         var dir = sun is not null && !sun.GameObject.IsDestroyed ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
         dir = Vector3.Normalize(dir);
         var sunColor = sun is null ? new Vector3(1f, 0.97f, 0.9f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var ambient = sun is null ? new Vector3(0.45f, 0.48f, 0.55f) : new Vector3(sun.Ambient.R, sun.Ambient.G, sun.Ambient.B);
         var fogColor = sun is null ? Vector3.One : new Vector3(sun.FogColor.R, sun.FogColor.G, sun.FogColor.B);
-        var fog = v.Fog && sun is not null && sun.FogStart > 0 && sun.FogEnd > sun.FogStart
+        var fog = fogOn && sun is not null && sun.FogStart > 0 && sun.FogEnd > sun.FogStart
             ? new Vector2(sun.FogStart, sun.FogEnd)
             : Vector2.Zero;
-        var eye = v.Eye;
+        var eye = cull.Eye;
         Rlgl.SetUniform(p.SunDir, &dir, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(p.SunColor, &sunColor, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(p.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
@@ -380,33 +287,14 @@ public sealed class SceneRenderer : IDisposable
         GlFlush.Now();
     }
 
-    private unsafe void DrawMerged(StaticChunk chunk)
+    private void DrawMerged(StaticChunk chunk, in ViewCull cull)
     {
         _merged!.SetLit(chunk.Lit);
         var gpu = Gpu(chunk.Merged!);
         if (gpu is null) return;
         SetCulling(gpu.Facing);
-        var clusters = chunk.Clusters;
-        var limit = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance, _far) : _far;
-        // Runs of neighbouring clusters in view go as one range; a chunk seen whole stays one draw a part.
-        var runStart = -1;
-        var runEnd = 0;
-        for (var i = 0; i < clusters.Length; i++)
-        {
-            ref readonly var c = ref clusters[i];
-            var l = _sizeCull > 0 ? MathF.Min(limit, c.MemberSize * _sizeCull) : limit;
-            var seen = Near(c.Bounds, _eye, l) && _frustum.Intersects(c.Bounds);
-            if (seen)
-            {
-                if (runStart < 0) runStart = c.FirstTriangle;
-                runEnd = c.FirstTriangle + c.TriangleCount;
-                continue;
-            }
-            if (runStart >= 0) DrawRange(gpu, runStart, runEnd);
-            runStart = -1;
-        }
-        if (runStart >= 0) DrawRange(gpu, runStart, runEnd);
-        else if (clusters.Length == 0) DrawRange(gpu, 0, int.MaxValue);
+        cull.VisibleRuns(chunk, _runs);
+        foreach (var run in _runs) DrawRange(gpu, run.First, run.End);
         InstancesDrawn++;
     }
 
@@ -436,7 +324,7 @@ public sealed class SceneRenderer : IDisposable
         var gpu = Gpu(mesh);
         if (gpu is null) return;
         SetCulling(gpu.Facing);
-        var stride = sizeof(Instance);
+        var stride = sizeof(MeshInstance);
         foreach (var part in gpu.Parts)
         {
             if (!Rlgl.EnableVertexArray(part.VaoId)) continue;
@@ -523,16 +411,15 @@ public sealed class SceneRenderer : IDisposable
         {
             _gpu.Remove(m, out var g);
             g!.Unload();
-            _litGroups.Remove(m);
-            _unlitGroups.Remove(m);
+            _visible.Forget(m);
         }
     }
 
-    private void DrawParticles(Engine engine, SunLight? sun, in RenderView v)
+    private void DrawParticles(Engine engine, SunLight? sun, in ViewCull cull, bool fogOn)
     {
         if (engine.FindService<ParticleSystem>() is not { } system || system.Count == 0) return;
-        var (right, up) = ViewMath.Billboard(v.View);
-        var fog = v.Fog && sun is not null && sun.FogEnd > sun.FogStart && sun.FogStart > 0;
+        var (right, up) = ViewMath.Billboard(cull.View);
+        var fog = fogOn && sun is not null && sun.FogEnd > sun.FogStart && sun.FogStart > 0;
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_puff.Id != 0 ? _puff.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -542,7 +429,7 @@ public sealed class SceneRenderer : IDisposable
             if (color.A <= 0.01f) continue;
             if (fog)
             {
-                var f = Math.Clamp((Vector3.Distance(v.Eye, p.Position) - sun!.FogStart) / (sun.FogEnd - sun.FogStart), 0f, 1f);
+                var f = Math.Clamp((Vector3.Distance(cull.Eye, p.Position) - sun!.FogStart) / (sun.FogEnd - sun.FogStart), 0f, 1f);
                 color = EngineColor.Lerp(color, sun.FogColor.WithAlpha(color.A), f);
             }
             var h = size * 0.5f;

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Stomptown.Platform.Rendering;
+
+/// <summary>
+/// What one view draws: the merged chunks it sees, in drawing order, and the moving renderers it sees,
+/// grouped by mesh for instanced draws. Collected again for every view; the groups are kept between
+/// views so a frame makes no garbage.
+/// </summary>
+internal sealed class VisibleSet
+{
+    private readonly List<StaticChunk> _chunks = new();
+    private readonly List<InstanceGroup> _groups = new();
+    private readonly Dictionary<Mesh, InstanceGroup> _litGroups = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, InstanceGroup> _unlitGroups = new(ReferenceEqualityComparer.Instance);
+    private readonly NearestFirstOrder _order = new();
+
+    public VisibleSet() => _compare = _order.Compare;
+
+    private readonly Comparison<StaticChunk> _compare;
+
+    /// <summary>
+    /// Opaque chunks go nearest first, so the depth test turns away the hidden pixels behind them before
+    /// they are shaded; flat ground cover and the city-wide pieces (streets, backdrop) go after the rest,
+    /// since most of what they cover is hidden behind buildings and props by then.
+    /// </summary>
+    public bool SortChunks { get; set; } = true;
+
+    public IReadOnlyList<StaticChunk> Chunks => _chunks;
+
+    /// <summary>Groups with at least one instance, in the order they were first seen this view.</summary>
+    public IReadOnlyList<InstanceGroup> Groups => _groups;
+
+    public void Collect(RenderWorld world, in ViewCull cull)
+    {
+        _chunks.Clear();
+        foreach (var g in _groups) g.Items.Clear();
+        _groups.Clear();
+        var chunks = world.Chunks;
+        for (var i = 0; cull.Chunks && i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (chunk.Merged is null || !cull.Sees(chunk.Bounds, chunk.DrawDistance, chunk.MemberSize)) continue;
+            _chunks.Add(chunk);
+        }
+        if (SortChunks)
+        {
+            _order.Eye = cull.Eye;
+            _chunks.Sort(_compare);
+        }
+
+        var dyn = world.Dynamic;
+        for (var i = 0; cull.Moving && i < dyn.Count; i++)
+        {
+            var r = dyn[i];
+            // A resting renderer is drawn with its chunk.
+            if (r.Chunk is not null || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            var m = r.Transform.LocalToWorld;
+            if (!cull.SeesMoving(mesh.Bounds.Transformed(m), r.DrawDistance)) continue;
+            var groups = r.Lit ? _litGroups : _unlitGroups;
+            if (!groups.TryGetValue(mesh, out var g))
+            {
+                g = new InstanceGroup(mesh, r.Lit);
+                groups[mesh] = g;
+            }
+            if (g.Items.Count == 0) _groups.Add(g);
+            var t = r.Tint;
+            g.Items.Add(new MeshInstance { Transform = m, Color = new Vector4(t.R, t.G, t.B, t.A) });
+        }
+    }
+
+    /// <summary>Drops the groups kept for a mesh that is no longer drawn.</summary>
+    public void Forget(Mesh mesh)
+    {
+        _litGroups.Remove(mesh);
+        _unlitGroups.Remove(mesh);
+    }
+
+    /// <summary>Flat ground cover and chunks reaching far past their cell (streets, backdrop) draw after the rest.</summary>
+    internal static bool DrawnLate(StaticChunk c) =>
+        c.Flat || c.Bounds.Extents.X > RenderWorld.ChunkSize * 2f || c.Bounds.Extents.Z > RenderWorld.ChunkSize * 2f;
+
+    /// <summary>The drawing order of chunks: late ones after the rest, nearest box centre first within each.</summary>
+    internal static int NearestFirst(StaticChunk a, StaticChunk b, Vector3 eye)
+    {
+        var la = DrawnLate(a);
+        var lb = DrawnLate(b);
+        if (la != lb) return la ? 1 : -1;
+        var da = Vector3.DistanceSquared(a.Bounds.Center, eye);
+        var db = Vector3.DistanceSquared(b.Bounds.Center, eye);
+        return da.CompareTo(db);
+    }
+
+    /// <summary>Holds the eye for the one sort it is set for, so sorting needs no new delegate a view.</summary>
+    private sealed class NearestFirstOrder
+    {
+        public Vector3 Eye;
+        public int Compare(StaticChunk a, StaticChunk b) => NearestFirst(a, b, Eye);
+    }
+}
