@@ -99,12 +99,7 @@ public sealed class Game_Dailogue : Component
         _ => checksnakeSelection,
     };
 
-    private static CreatureSpawner? SpawnerOf(CreatureKind kind) => kind switch
-    {
-        CreatureKind.Dinosaur => ScriptHolder.instance,
-        CreatureKind.Gorilla => ScriptHolder_Two.instance,
-        _ => ScriptHolder_Three.instance,
-    };
+    private CreatureSpawner? SpawnerOf(CreatureKind kind) => GroupOf(kind)?.GetComponentInChildren<CreatureSpawner>(true);
 
     private (Image? Stamina, Image? Bar) SkinsOf(CreatureKind kind) => kind switch
     {
