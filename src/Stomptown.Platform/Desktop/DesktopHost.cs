@@ -167,12 +167,7 @@ public sealed class DesktopHost
             audio.Update();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var fw = Rlgl.GetFramebufferWidth();
-            var fh = Rlgl.GetFramebufferHeight();
-            renderer.Render(engine, fw, fh);
-            minimap.Draw(engine, w, h);
-            painter.Draw(engine, w, h);
+            FrameCapture.Draw(engine, renderer, minimap, painter, w, h);
 
             var elapsed = clock.Elapsed.TotalSeconds;
             var shotDue = _options.ScreenshotPath is not null && !shotTaken && elapsed >= _options.ScreenshotAfterSeconds;
@@ -190,7 +185,8 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private static void SaveScreenshot(Engine engine, string path)
+    /// <summary>Saves what has been drawn so far this frame as a PNG; false, with a log line, when it cannot.</summary>
+    internal static bool SaveScreenshot(Engine engine, string path)
     {
         try
         {
@@ -200,10 +196,12 @@ public sealed class DesktopHost
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             engine.Log.Write(ok ? $"Screenshot saved to {full}." : $"Screenshot could not be saved to {full}.");
+            return ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             engine.Log.Write($"Screenshot could not be saved to '{path}': {ex.Message}");
+            return false;
         }
     }
 }
