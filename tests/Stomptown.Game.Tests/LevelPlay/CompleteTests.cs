@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stomptown.Game.Content;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Audio;
+using Stomptown.Platform.Physics;
 using Stomptown.Platform.Rendering;
 using static Stomptown.Game.Tests.LevelPlay.ResultsLevel;
 
@@ -105,8 +107,8 @@ public class CompleteTests
     public void Results_camera_takes_over_from_the_play_camera_and_circles_the_creature_on_game_time()
     {
         // The real city, so the creature stands on its street while the camera turns.
-        using var host = GameplaySession.Start(CreatureKind.BigCat, GameplayCity.Urban, PlayMode.Challenge, 7);
-        var creature = Gameplay.SpawnedCreature(host, CreatureKind.BigCat);
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Urban, PlayMode.Challenge, 4);
+        var creature = Gameplay.SpawnedCreature(host, CreatureKind.Dinosaur);
         host.Advance(1);
         Complete(host, 10f);
         host.Step(2);
@@ -117,8 +119,13 @@ public class CompleteTests
         Assert.False(host.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!.Enabled);
         Assert.False(rotateCamera.cameraCheck);
 
-        // Stopped game, still camera.
+        // The creature is in sight: no facade stands between it and the camera in the crowded city.
         var before = results.Transform.Position;
+        var eye = creature.Transform.Position + Vector3.UnitY * 2f;
+        var sight = before - eye;
+        Assert.False(PhysicsQuery.Raycast(eye, Vector3.Normalize(sight), sight.Length(), 1 << GameLayers.Buildings), "a building hides the creature");
+
+        // Stopped game, still camera.
         host.Advance(1);
         Assert.Equal(before, results.Transform.Position);
 

@@ -13,8 +13,16 @@ namespace Stomptown.Game.Tests.LevelPlay;
 /// middle, opaque and in the city's colours, under a ribbon in the panel's colour; the complete panel
 /// has revealed its stars. Set STOMPTOWN_SHOTS to a folder to keep the pictures.
 /// </summary>
-public class ResultsPanelPictureTests
+public class ResultsPanelPictureTests(ResultsPanelPictureTests.Window window) : IClassFixture<ResultsPanelPictureTests.Window>
 {
+    /// <summary>One window for all the pictures: opening and closing one per picture is slow and can fail.</summary>
+    public sealed class Window : IDisposable
+    {
+        public FrameCapture? Capture { get; } = DesktopHost.DisplayAvailable() ? FrameCapture.Open() : null;
+
+        public void Dispose() => Capture?.Dispose();
+    }
+
     public enum Shown { Complete, Failed, Pause }
 
     [DisplayTheory]
@@ -26,7 +34,7 @@ public class ResultsPanelPictureTests
     [InlineData(GameplayCity.Urban, Shown.Pause)]
     public void Panel_is_a_centred_card_in_the_city_colours(GameplayCity city, Shown shown)
     {
-        using var capture = FrameCapture.Open();
+        var capture = window.Capture;
         Assert.NotNull(capture);
         using var host = GameplaySession.Start(CreatureKind.Dinosaur, city, PlayMode.Challenge, 4);
         var controller = Game_Dailogue.instance!;
