@@ -299,8 +299,5 @@ public sealed partial class Game_Dailogue : Component
         if (index >= 0 && index < list.Length) list[index]?.SetActive(active);
     }
 
-    private static void SetText(Label? label, int value)
-    {
-        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
-    }
+    private static void SetText(Label? label, int value) => SetText(label, value.ToString(CultureInfo.InvariantCulture));
 }

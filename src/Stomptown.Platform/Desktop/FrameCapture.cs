@@ -25,15 +25,21 @@ public sealed class FrameCapture : IDisposable
         _painter = new UiPainter();
     }
 
-    /// <summary>Opens a window to draw into; null (nothing opened) when there is no display.</summary>
-    public static FrameCapture? Open(int width = 1280, int height = 720)
+    /// <summary>Opens a window to draw into; null, with the reason, when no window can be opened.</summary>
+    public static FrameCapture? Open(out string whyNot, int width = 1280, int height = 720)
     {
-        if (!DesktopHost.DisplayAvailable()) return null;
+        whyNot = "";
+        if (!DesktopHost.DisplayAvailable())
+        {
+            whyNot = DisplayProbe.X11DisplayOpens(out var reason) ? "no display (DISPLAY is not set)" : reason;
+            return null;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(width, height, "Stomptown capture");
         if (Raylib.IsWindowReady()) return new FrameCapture(width, height);
         Raylib.CloseWindow();
+        whyNot = "the display refused an OpenGL 3.3 window";
         return null;
     }
 

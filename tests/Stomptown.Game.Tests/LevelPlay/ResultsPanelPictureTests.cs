@@ -15,10 +15,13 @@ namespace Stomptown.Game.Tests.LevelPlay;
 /// </summary>
 public class ResultsPanelPictureTests(ResultsPanelPictureTests.Window window) : IClassFixture<ResultsPanelPictureTests.Window>
 {
-    /// <summary>One window for all the pictures: opening and closing one per picture is slow and can fail.</summary>
+    /// <summary>One window draws all the pictures; a window per picture would only add start-up time.</summary>
     public sealed class Window : IDisposable
     {
-        public FrameCapture? Capture { get; } = DesktopHost.DisplayAvailable() ? FrameCapture.Open() : null;
+        public Window() => Capture = FrameCapture.Open(out WhyNot);
+
+        public FrameCapture? Capture { get; }
+        public readonly string WhyNot;
 
         public void Dispose() => Capture?.Dispose();
     }
@@ -35,7 +38,7 @@ public class ResultsPanelPictureTests(ResultsPanelPictureTests.Window window) : 
     public void Panel_is_a_centred_card_in_the_city_colours(GameplayCity city, Shown shown)
     {
         var capture = window.Capture;
-        Assert.NotNull(capture);
+        Assert.True(capture is not null, "no window: " + window.WhyNot);
         using var host = GameplaySession.Start(CreatureKind.Dinosaur, city, PlayMode.Challenge, 4);
         var controller = Game_Dailogue.instance!;
         Assert.True(host.StepUntil(() => (controller.toonCity ?? controller.urbanCity) is not null, 20), "the city never loaded");

@@ -193,7 +193,7 @@ internal static class GameplayHud
     /// <summary>The centred card with its title on a ribbon across the top edge.</summary>
     private static GameObject Card(GameObject panel, string title, Color ribbonColor, HudTheme theme, float height)
     {
-        // A darker rim under the card gives it an edge on both the bright and the dark theme.
+        // A rim in the city's edge colour, a little deeper at the bottom, lifts the card off the scene in both themes.
         Panel(panel, "CardRim", Middle, new Vector2(0f, 6f), new Vector2(CardWidth + 12f, height + 12f), theme.CardEdge, 30f);
         var card = Panel(panel, "Card", Middle, Vector2.Zero, new Vector2(CardWidth, height), theme.Card.WithAlpha(1f), 28f).GameObject;
         card.GetComponent<Image>()!.RaycastTarget = true;
