@@ -60,12 +60,7 @@ public sealed record GameplaySession(CreatureKind Kind, GameplayCity City, PlayM
         new GameplaySession(kind, city, mode, level, rosterIndex).Start(catalog, beforeFirstFrame);
 
     /// <summary>The live spawner of a kind in the current gameplay scene.</summary>
-    public static CreatureSpawner? Spawner(CreatureKind kind) => kind switch
-    {
-        CreatureKind.Dinosaur => ScriptHolder.instance,
-        CreatureKind.Gorilla => ScriptHolder_Two.instance,
-        _ => ScriptHolder_Three.instance,
-    };
+    public static CreatureSpawner? Spawner(CreatureKind kind) => CreatureSpawner.Of(kind);
 
     /// <summary>The played creature once its spawner has let its body go, or null.</summary>
     public static GameObject? ReleasedCreature(CreatureKind kind) =>

@@ -40,6 +40,7 @@ public static class StomptownGame
         Game_Dailogue.checkTarget = false;
         Game_Dailogue.currentscore = 0;
         Game_Dailogue.checkGamePlayNextBtn = false;
+        rotateCamera.cameraCheck = false;
         ScriptHolder.instance = null;
         ScriptHolder_Two.instance = null;
         ScriptHolder_Three.instance = null;

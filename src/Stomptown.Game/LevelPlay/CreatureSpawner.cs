@@ -40,6 +40,14 @@ public abstract class CreatureSpawner : Component
 
     public abstract CreatureKind Kind { get; }
 
+    /// <summary>The live spawner of a kind in the current gameplay scene.</summary>
+    public static CreatureSpawner? Of(CreatureKind kind) => kind switch
+    {
+        CreatureKind.Dinosaur => ScriptHolder.instance,
+        CreatureKind.Gorilla => ScriptHolder_Two.instance,
+        _ => ScriptHolder_Three.instance,
+    };
+
     /// <summary>The roster index chosen in the front end.</summary>
     protected abstract int SelectionIndex { get; }
 

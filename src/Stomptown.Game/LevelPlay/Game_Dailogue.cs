@@ -14,9 +14,10 @@ namespace Stomptown.Game.LevelPlay;
 /// <summary>
 /// The level controller of a gameplay scene: switches on the chosen kind's group, instantiates the
 /// city, sets the level up, shows the level score every frame and hands a met goal to
-/// <see cref="Complete"/> three seconds later. Every reference below is filled in by the scene.
+/// <see cref="Complete"/> three seconds later. Every reference below is filled in by the scene. The end of
+/// the level and the ways out of it are in Game_Dailogue.Results.cs and Game_Dailogue.Next.cs.
 /// </summary>
-public sealed class Game_Dailogue : Component
+public sealed partial class Game_Dailogue : Component
 {
     /// <summary>Seconds between a met goal and the complete panel.</summary>
     public const float CompleteDelay = 3f;
@@ -99,8 +100,6 @@ public sealed class Game_Dailogue : Component
         _ => checksnakeSelection,
     };
 
-    private CreatureSpawner? SpawnerOf(CreatureKind kind) => GroupOf(kind)?.GetComponentInChildren<CreatureSpawner>(true);
-
     private (Image? Stamina, Image? Bar) SkinsOf(CreatureKind kind) => kind switch
     {
         CreatureKind.Dinosaur => (dinoStamina, dinoBar),
@@ -112,6 +111,7 @@ public sealed class Game_Dailogue : Component
 
     protected override void Awake()
     {
+        _clickSource = GetComponent<AudioSource>();
         if (Session.Kind is { } kind) GroupOf(kind)?.SetActive(true);
 
         instance = this;
@@ -267,7 +267,7 @@ public sealed class Game_Dailogue : Component
     /// <summary>Each creature keeps its goal-reached display as its child at index 1.</summary>
     private void ShowCreatureReward()
     {
-        if (Session.Kind is { } kind) ShowChild1(SpawnerOf(kind)?.currentPlayer);
+        if (Session.Kind is { } kind) ShowChild1(CreatureSpawner.Of(kind)?.currentPlayer);
     }
 
     private static void ShowChild1(GameObject? player)
@@ -292,27 +292,6 @@ public sealed class Game_Dailogue : Component
         StaminaBar?.SetActive(true);
     }
 
-    /// <summary>
-    /// The level-complete hand-over point: the results work (banking, unlocking, stars, results
-    /// camera) grows here. For now it stops the game and shows the complete panel.
-    /// </summary>
-    public void Complete()
-    {
-        GameTime.TimeScale = 0f;
-        CompletePanel?.SetActive(true);
-    }
-
-    /// <summary>
-    /// The level-failed dialog (a creature's death and an enemy's catch end here): the game stops and
-    /// the failed panel opens; nothing is saved. The medium banner is hidden here once ads exist.
-    /// </summary>
-    public void Failed()
-    {
-        GameTime.TimeScale = 0f;
-        ads?.SetActive(false);
-        FailedPanel?.SetActive(true);
-    }
-
     // ---- Helpers ----
 
     private static void SetElement(GameObject?[] list, int index, bool active)
@@ -320,8 +299,5 @@ public sealed class Game_Dailogue : Component
         if (index >= 0 && index < list.Length) list[index]?.SetActive(active);
     }
 
-    private static void SetText(Label? label, int value)
-    {
-        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
-    }
+    private static void SetText(Label? label, int value) => SetText(label, value.ToString(CultureInfo.InvariantCulture));
 }

@@ -73,6 +73,14 @@ public static class SavedKeys
         _ => CurrentLevelThree,
     };
 
+    /// <summary>The unlocked-levels key of a kind: "LevelLock", "LevelLock_Two" or "LevelLock_Three".</summary>
+    public static string LevelLockOf(CreatureKind kind) => kind switch
+    {
+        CreatureKind.Dinosaur => LevelLock,
+        CreatureKind.Gorilla => LevelLockTwo,
+        _ => LevelLockThree,
+    };
+
     /// <summary>The kind flag: "dino_Mode", "gorilla_Mode" or "snake_Mode".</summary>
     public static string ModeOf(CreatureKind kind) => kind switch
     {

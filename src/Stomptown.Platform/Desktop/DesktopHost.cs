@@ -218,13 +218,7 @@ public sealed class DesktopHost
     private static void Draw(Engine engine, SceneRenderer renderer, MinimapPainter minimap, UiPainter painter, int w, int h)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // The 3D view is sized to the framebuffer, the minimap and UI to the window.
-        var fw = Rlgl.GetFramebufferWidth();
-        var fh = Rlgl.GetFramebufferHeight();
-        renderer.Render(engine, fw, fh);
-        minimap.Draw(engine, w, h);
-        painter.Draw(engine, w, h);
+        FrameCapture.Draw(engine, renderer, minimap, painter, w, h);
     }
 
     /// <summary>Saves the screenshot asked for on the command line once its time has come; true when it did (the run then ends).</summary>
@@ -236,7 +230,8 @@ public sealed class DesktopHost
         return true;
     }
 
-    private static void SaveScreenshot(Engine engine, string path)
+    /// <summary>Saves what has been drawn so far this frame as a PNG; false, with a log line, when it cannot.</summary>
+    internal static bool SaveScreenshot(Engine engine, string path)
     {
         try
         {
@@ -246,10 +241,12 @@ public sealed class DesktopHost
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             engine.Log.Write(ok ? $"Screenshot saved to {full}." : $"Screenshot could not be saved to {full}.");
+            return ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             engine.Log.Write($"Screenshot could not be saved to '{path}': {ex.Message}");
+            return false;
         }
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.LevelPlay;
+using Stomptown.Platform.Audio;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Minimap;
 using Stomptown.Platform.Rendering;
@@ -138,8 +140,10 @@ internal static class GameplayHud
         var knob = Image(stickBase.GameObject, "Knob", Middle, Vector2.Zero, new Vector2(86f, 86f), theme.Accent.WithAlpha(0.9f), SpriteFactory.Circle(96));
         stickBase.GameObject.AddComponent<Joystick>().Knob = knob.GameObject.Rect();
 
-        c.PauseButton = Button(ui, "PauseButton", TopRight, new Vector2(-Margin - MinimapSize - 10f, Margin), new Vector2(60f, 60f),
-            "", theme.Button, null, 24f, SpriteFactory.Pause(64)).GameObject;
+        var pause = Button(ui, "PauseButton", TopRight, new Vector2(-Margin - MinimapSize - 10f, Margin), new Vector2(60f, 60f),
+            "", theme.Button, c.DailoguePause, 24f, SpriteFactory.Pause(64));
+        pause.Key = "Escape";
+        c.PauseButton = pause.GameObject;
     }
 
     private static void BuildMinimap(GameObject ui, Game_Dailogue c, HudTheme theme, GameplayCity city)
@@ -171,70 +175,133 @@ internal static class GameplayHud
 
     // ---- Panels (inactive until a level ends or pauses) ----
 
-    private static GameObject Dimmer(GameObject canvas, string name, HudTheme theme)
+    public const float CardWidth = 620f;
+    public const float ButtonWidth = 200f;
+    public const float ButtonHeight = 76f;
+
+    /// <summary>A panel: a full-screen shade over the level that stops clicks reaching the HUD, with its card in the middle.</summary>
+    private static GameObject Dimmer(GameObject canvas, string name, Color shade)
     {
         var go = Fill(canvas, name);
         var dim = go.AddComponent<Image>();
-        dim.Color = theme.Dim;
+        dim.Color = shade;
         dim.RaycastTarget = true;
         go.SetActive(false);
         return go;
     }
 
-    private static GameObject Card(GameObject panel, string title, Color titleColor, HudTheme theme, float height = 420f)
+    /// <summary>The centred card with its title on a ribbon across the top edge.</summary>
+    private static GameObject Card(GameObject panel, string title, Color ribbonColor, HudTheme theme, float height)
     {
-        var card = Panel(panel, "Card", Middle, Vector2.Zero, new Vector2(580f, height), theme.Card.WithAlpha(1f), 28f).GameObject;
+        // A rim in the city's edge colour, a little deeper at the bottom, lifts the card off the scene in both themes.
+        Panel(panel, "CardRim", Middle, new Vector2(0f, 6f), new Vector2(CardWidth + 12f, height + 12f), theme.CardEdge, 30f);
+        var card = Panel(panel, "Card", Middle, Vector2.Zero, new Vector2(CardWidth, height), theme.Card.WithAlpha(1f), 28f).GameObject;
         card.GetComponent<Image>()!.RaycastTarget = true;
-        var ribbon = Panel(card, "Ribbon", Top, new Vector2(0f, -34f), new Vector2(460f, 76f), titleColor, 24f).GameObject;
-        Label(ribbon, "Title", Middle, Vector2.Zero, new Vector2(440f, 70f), title, 42f);
+        var ribbon = Panel(card, "Ribbon", Top, new Vector2(0f, -40f), new Vector2(500f, 84f), ribbonColor, 26f).GameObject;
+        Label(ribbon, "Title", Middle, Vector2.Zero, new Vector2(480f, 78f), title, 46f);
         return card;
     }
 
     private static void BuildCompletePanel(GameObject canvas, Game_Dailogue c, HudTheme theme)
     {
-        var panel = Dimmer(canvas, "CompletePanel", theme);
+        // A lighter shade than the other panels: the results camera shows the creature behind the card.
+        var panel = Dimmer(canvas, "CompletePanel", theme.Dim.WithAlpha(0.45f));
         c.CompletePanel = panel;
-        var card = Card(panel, "LEVEL COMPLETE!", theme.Positive, theme);
-        var stars = Group(card, "Stars", Top, new Vector2(0f, 64f), new Vector2(360f, 110f));
+        const float height = 470f;
+        var card = Card(panel, "LEVEL COMPLETE!", theme.Positive, theme, height);
+
+        var stars = Group(card, "Stars", Top, new Vector2(0f, 58f), new Vector2(400f, 130f));
+        var fx = stars.AddComponent<starFxController>();
+        fx.starSound = GameSounds.StarChime;
+        fx.starFX = new GameObject?[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = (i - 1) * 120f;
-            var y = i == 1 ? 0f : 14f;
-            Image(stars, "StarSlot" + i, Top, new Vector2(x, y), new Vector2(96f, 96f), new Color(0f, 0f, 0f, 0.25f), SpriteFactory.Star(128));
-            Image(stars, "starFX" + i, Top, new Vector2(x, y), new Vector2(96f, 96f), Color.FromHex("#ffd23f"), SpriteFactory.Star(128), active: false);
+            // The middle star sits higher and larger, like a podium.
+            var size = i == 1 ? 124f : 100f;
+            var centre = new Vector2((i - 1) * 128f, i == 1 ? 62f : 74f);
+            Image StarAt(string name, Color color, bool active)
+            {
+                var image = Image(stars, name, Top, centre, new Vector2(size, size), color, SpriteFactory.Star(128), active);
+                // Centred, so the reveal's pop grows the star about its middle.
+                image.GameObject.Rect().Pivot = new Vector2(0.5f, 0.5f);
+                return image;
+            }
+            StarAt("StarSlot" + i, theme.Text.WithAlpha(0.16f), true);
+            var star = StarAt("starFX" + i, Color.FromHex("#ffd23f"), false);
+            var chime = star.GameObject.AddComponent<AudioSource>();
+            chime.Pitch = MathF.Pow(2f, i * 4f / 12f);
+            fx.starFX[i] = star.GameObject;
         }
-        Label(card, "CoinsCaption", Middle, new Vector2(0f, 20f), new Vector2(400f, 40f), "Coins banked this level", 22f, TextAlign.Center, theme.Muted);
-        PanelButtons(panel, theme, ("Btn_Main", "HOME", theme.Button), ("Restart", "RETRY", theme.Button), ("Btn_Next", "NEXT", theme.Positive));
+
+        c.levelCoinsText = Stat(card, "LevelCoins", -150f, "COINS THIS LEVEL", "levelCoinsText", theme);
+        c.totalScoreText = Stat(card, "TotalScore", 150f, "SCORE", "totalScoreText", theme);
+
+        PanelButtons(panel, height,
+            (Name: "Btn_Main", Caption: "HOME", Color: theme.Button, Action: c.Btn_Main, Key: "Escape"),
+            (Name: "Btn_Next", Caption: "NEXT", Color: theme.Positive, Action: c.Btn_Next, Key: "Enter"));
+        panel.AddComponent<PanelJingle>().Play = audio => audio.playCompleteSound();
+    }
+
+    /// <summary>A number with its caption on a tile of the complete card.</summary>
+    private static Label Stat(GameObject card, string name, float x, string caption, string valueName, HudTheme theme)
+    {
+        var tile = Panel(card, name, Top, new Vector2(x, 206f), new Vector2(270f, 104f), theme.Text.WithAlpha(0.08f), 20f).GameObject;
+        Image(tile, "CoinIcon", Left, new Vector2(16f, 10f), new Vector2(48f, 48f), Color.White, SpriteFactory.Coin(64));
+        Label(tile, "Caption", Top, new Vector2(0f, 10f), new Vector2(250f, 24f), caption, 19f, TextAlign.Center, theme.Muted);
+        return Label(tile, valueName, Top, new Vector2(22f, 38f), new Vector2(190f, 56f), "0", 46f, TextAlign.Center, theme.Text);
     }
 
     private static void BuildFailedPanel(GameObject canvas, Game_Dailogue c, HudTheme theme)
     {
-        var panel = Dimmer(canvas, "FailedPanel", theme);
+        var panel = Dimmer(canvas, "FailedPanel", theme.Dim);
         c.FailedPanel = panel;
-        var card = Card(panel, "CAUGHT!", theme.Negative, theme);
-        Label(card, "Message", Middle, new Vector2(0f, -30f), new Vector2(500f, 90f), "The city fought back.\nTry the level again?", 28f, TextAlign.Center, theme.Text);
-        PanelButtons(panel, theme, ("Btn_Main", "HOME", theme.Button), ("Restart", "RETRY", theme.Positive));
+        const float height = 400f;
+        var card = Card(panel, "LEVEL FAILED", theme.Negative, theme, height);
+        c.failReasonText = Label(card, "failReasonText", Top, new Vector2(0f, 70f), new Vector2(540f, 70f), "Knocked out!", 54f, TextAlign.Center, theme.Negative);
+        // The card is opaque, so the heading needs no outline to stand out.
+        c.failReasonText.Outline = false;
+        c.failMessageText = Label(card, "failMessageText", Top, new Vector2(0f, 146f), new Vector2(520f, 90f), "", 28f, TextAlign.Center, theme.Text, UiFonts.Body);
+        PanelButtons(panel, height,
+            (Name: "Btn_Main", Caption: "HOME", Color: theme.Button, Action: c.Btn_Main, Key: "Escape"),
+            (Name: "Restart", Caption: "RETRY", Color: theme.Positive, Action: c.Restart, Key: "Enter"));
+        panel.AddComponent<PanelJingle>().Play = audio => audio.playFailSound();
     }
 
     private static void BuildPausePanel(GameObject canvas, Game_Dailogue c, HudTheme theme)
     {
-        var panel = Dimmer(canvas, "PausePanel", theme);
+        var panel = Dimmer(canvas, "PausePanel", theme.Dim);
         c.PausePanel = panel;
-        var card = Card(panel, "PAUSED", theme.Accent, theme);
-        Label(card, "Message", Middle, new Vector2(0f, -30f), new Vector2(500f, 60f), "Take a breather.", 28f, TextAlign.Center, theme.Text);
-        PanelButtons(panel, theme, ("Btn_Main", "HOME", theme.Button), ("Restart", "RETRY", theme.Button), ("Resume_btn", "RESUME", theme.Positive));
+        const float height = 360f;
+        var card = Card(panel, "PAUSED", theme.Accent, theme, height);
+        Image(card, "PauseIcon", Top, new Vector2(0f, 70f), new Vector2(84f, 84f), theme.Accent, SpriteFactory.Pause(96));
+        Label(card, "Message", Top, new Vector2(0f, 164f), new Vector2(520f, 44f), "Take a breather. The city will wait.", 28f, TextAlign.Center, theme.Text, UiFonts.Body);
+        PanelButtons(panel, height,
+            (Name: "Btn_Main", Caption: "HOME", Color: theme.Button, Action: c.Btn_Main, Key: null),
+            (Name: "Restart", Caption: "RETRY", Color: theme.Button, Action: c.Restart, Key: null),
+            (Name: "Resume_btn", Caption: "RESUME", Color: theme.Positive, Action: c.Resume_btn, Key: "Enter"));
+        // Escape is "back": on the pause panel that is back to the game. A button holds one key, so
+        // Escape gets a key-only control of its own.
+        var back = Group(panel, "Back", TopLeft, Vector2.Zero, Vector2.Zero).AddComponent<Button>();
+        back.AddListener(c.Resume_btn);
+        back.Key = "Escape";
     }
 
-    /// <summary>A row of buttons along the bottom of a panel's card, named after the operations they will call.</summary>
-    private static void PanelButtons(GameObject panel, HudTheme theme, params (string Name, string Caption, Color Color)[] buttons)
+    /// <summary>A row of buttons along the bottom of a panel's card, the main one last (on the right).</summary>
+    private static void PanelButtons(GameObject panel, float cardHeight,
+        params (string Name, string Caption, Color Color, Action Action, string? Key)[] buttons)
     {
-        var width = 170f;
-        var gap = 16f;
+        const float gap = 18f;
+        const float margin = 30f;
+        // As wide as they can be up to the usual width, so three still fit inside the card.
+        var width = MathF.Min(ButtonWidth, (CardWidth - 2f * margin - (buttons.Length - 1) * gap) / buttons.Length);
         var total = buttons.Length * width + (buttons.Length - 1) * gap;
+        var y = cardHeight / 2f - margin - ButtonHeight / 2f;
         for (var i = 0; i < buttons.Length; i++)
         {
             var x = -total / 2f + width / 2f + i * (width + gap);
-            Button(panel, buttons[i].Name, Middle, new Vector2(x, 140f), new Vector2(width, 68f), buttons[i].Caption, buttons[i].Color, null, 28f);
+            var b = buttons[i];
+            var button = Button(panel, b.Name, Middle, new Vector2(x, y), new Vector2(width, ButtonHeight), b.Caption, b.Color, b.Action, 32f);
+            button.Key = b.Key;
         }
     }
 

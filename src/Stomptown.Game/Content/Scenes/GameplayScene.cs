@@ -31,7 +31,7 @@ public static class GameplayScene
         var spawnPoints = GameplaySites.SpawnPoints(plan);
 
         BuildSun(plan);
-        BuildMainCamera(spawnPoints[0], plan, city);
+        var mainCamera = BuildMainCamera(spawnPoints[0], plan, city);
 
         var controllerObject = new GameObject("Game_Dailogue");
         var controller = controllerObject.AddComponent<Game_Dailogue>();
@@ -47,30 +47,36 @@ public static class GameplayScene
         controller.leveling = BuildLeveling(plan);
         controller.targets = BuildTargetMarkers(plan);
 
+        // The results camera sees the city as the play camera does; it starts where the play camera is.
         var results = new GameObject("canvasCamera");
         var resultsCamera = results.AddComponent<Camera>();
+        CityView(resultsCamera, plan, city);
         resultsCamera.Depth = 1f;
-        resultsCamera.Background = theme.Dim;
-        results.Transform.Position = spawnPoints[0].Position + new Vector3(0f, 10f, -18f);
-        results.Transform.LookAt(spawnPoints[0].Position + Vector3.UnitY * 4f);
+        results.Transform.SetPositionAndRotation(mainCamera.Transform.Position, mainCamera.Transform.Rotation);
+        results.AddComponent<rotateCamera>().Session = session;
         results.SetActive(false);
         controller.canvasCamera = results;
+    }
+
+    private static void CityView(Camera camera, CityPlan plan, GameplayCity city)
+    {
+        camera.FieldOfView = 55f;
+        camera.FarClip = city == GameplayCity.Toon ? 600f : 360f;
+        camera.Background = plan.SkyColor;
     }
 
     /// <summary>The scene's sun matches the city's own, so the streets look the same while the city loads.</summary>
     private static void BuildSun(CityPlan plan) => plan.AddSun(new GameObject("SunLight"));
 
     /// <summary>Behind and above the first spawn point, looking at where the creature will stand.</summary>
-    private static void BuildMainCamera(SpawnPoint spawn, CityPlan plan, GameplayCity city)
+    private static GameObject BuildMainCamera(SpawnPoint spawn, CityPlan plan, GameplayCity city)
     {
         var go = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.FarClip = city == GameplayCity.Toon ? 600f : 360f;
-        camera.Background = plan.SkyColor;
+        CityView(go.AddComponent<Camera>(), plan, city);
         var facing = Vector3.Transform(Vector3.UnitZ, spawn.Rotation);
         go.Transform.Position = spawn.Position - facing * 16f + Vector3.UnitY * 10f;
         go.Transform.LookAt(spawn.Position + Vector3.UnitY * 4f);
+        return go;
     }
 
     /// <summary>A kind's group: its spawner, its attack button on a canvas of its own and one spawn point per level.</summary>
@@ -100,6 +106,7 @@ public static class GameplayScene
         // Sits under the results panels, over the play HUD.
         var controls = Canvas("AttackControls", 1);
         controls.Transform.SetParent(group.Transform, false);
+        controls.AddComponent<ShownWithControls>().Controls = level.Controls;
         var attack = Button(controls, "Attack0", BottomRight, new Vector2(-48f, -48f), new Vector2(156f, 156f), "",
             theme.Negative.WithAlpha(0.92f), spawner.simpleAttack, 26f, SpriteFactory.Lightning(96));
         Label(attack.GameObject, "Caption", Bottom, new Vector2(0f, -10f), new Vector2(150f, 30f), "SMASH", 24f);

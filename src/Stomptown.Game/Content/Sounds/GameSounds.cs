@@ -29,6 +29,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> _pole = Make("Pole", MakePole);
     private static readonly Lazy<AudioClip> _helpMale = Make("HelpMale", () => MakeCry(165f, 11u));
     private static readonly Lazy<AudioClip> _helpFemale = Make("HelpFemale", () => MakeCry(310f, 23u));
+    private static readonly Lazy<AudioClip> _starChime = Make("StarChime", MakeStarChime);
 
     public static AudioClip Roar => _roar.Value;
     public static AudioClip Music => _music.Value;
@@ -50,11 +51,13 @@ public static class GameSounds
     public static AudioClip Pole => _pole.Value;
     public static AudioClip HelpMale => _helpMale.Value;
     public static AudioClip HelpFemale => _helpFemale.Value;
+    public static AudioClip StarChime => _starChime.Value;
 
     private static readonly Lazy<AudioClip>[] All =
     [
         _roar, _music, _click, _horn, _fail, _complete, _wood, _streetLight, _barrel, _metalFence,
         _mailBox, _brickWall, _loading, _gasCylinder, _tree, _carCrash, _house, _pole, _helpMale, _helpFemale,
+        _starChime,
     ];
 
     /// <summary>
@@ -159,6 +162,19 @@ public static class GameSounds
         // A bright chord under the last note.
         foreach (var n in new[] { -9, -5, -2 }) Pluck(buf, 0.48f, Note(n + 12), 0.18f, 0.6f, square: false);
         return Finish(buf, 0.85f);
+    }
+
+    // A small bell: a bright fundamental with its bell-like overtones and a glassy sparkle on top.
+    private static float[] MakeStarChime()
+    {
+        var buf = Buffer(0.7f);
+        var root = Note(15);
+        Partial(buf, 0f, root, 0.8f, 0.22f, 0.7f);
+        Partial(buf, 0f, root * 2.01f, 0.35f, 0.12f, 0.5f);
+        Partial(buf, 0f, root * 3.02f, 0.2f, 0.07f, 0.35f);
+        Partial(buf, 0.03f, root * 1.5f, 0.3f, 0.16f, 0.6f);
+        for (var k = 0; k < 4; k++) Partial(buf, 0.02f + k * 0.025f, root * (4f + k * 0.73f), 0.08f, 0.03f, 0.12f);
+        return Finish(buf, 0.8f);
     }
 
     private static float[] MakeWood()
