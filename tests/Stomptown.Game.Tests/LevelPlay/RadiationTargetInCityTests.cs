@@ -40,6 +40,7 @@ public class RadiationTargetInCityTests
         var wobble = targetObject.GetComponent<RotationWobble>()!;
         var button = host.Find(AttackButton(kind))!.GetComponent<Button>()!;
         var stand = StandBefore(host, creature, targetObject);
+        var standing = targetObject.Transform.Position.Y;
 
         for (var blow = 1; blow <= 5; blow++)
         {
@@ -62,6 +63,7 @@ public class RadiationTargetInCityTests
         Assert.False(targetObject.GetComponent<MeshCollider>()!.Enabled);
         Assert.False(host.IsActive("Controls"), "the goal is met: the play HUD goes");
         host.Advance(2.8);
+        Assert.True(targetObject.Transform.Position.Y < standing - 6f, $"the target sinks into the street, to {targetObject.Transform.Position.Y}");
         Assert.False(host.IsActive("CompletePanel"));
         Assert.True(host.StepUntil(() => host.IsActive("CompletePanel"), 0.5), "the level never completed");
         Assert.Equal(0f, host.TimeScale);

@@ -24,9 +24,12 @@ internal static class MissionTargets
 
     /// <summary>
     /// Drag on a toppling target: with its collider off it sinks into the street instead of dropping out
-    /// of sight at once, so the collapse is seen while the explosion plays.
+    /// of sight at once, so the collapse is seen while the explosion plays, and it is about gone when it is
+    /// removed 3 s later. A building has further to sink than a bus.
     /// </summary>
-    private const float SinkDrag = 2.5f;
+    private const float BusSinkDrag = 2f;
+
+    private const float BuildingSinkDrag = 0.8f;
 
     public static GameObject?[] BuildLeveling(GameplayCity city, Game_Dailogue level, AudioHandler audio)
     {
@@ -96,7 +99,7 @@ internal static class MissionTargets
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.Mass = TargetMass;
-        body.Drag = SinkDrag;
+        body.Drag = bus ? BusSinkDrag : BuildingSinkDrag;
         go.AddComponent<MeshCollider>().Mesh = shape.Hull;
 
         // A bus rocks on its springs; a building sways from its foundations.
