@@ -149,7 +149,26 @@ public sealed partial class PhysicsWorld
         return !JitterMath.NearlyEqual(m, c.ShapeMatrix);
     }
 
+    /// <summary>
+    /// Where a collider's shape sits on its body: from the collider up to the body's own object through the
+    /// local matrices, then the body's scale and its centre of mass. Going through world matrices instead
+    /// loses too much precision far from the origin to tell a collider that stayed put on its turning body
+    /// from one that moved, and every rebuild drops the collider's contacts.
+    /// </summary>
     private static Matrix4x4 ShapeMatrixOf(Collider c, PhysicsBody body)
+    {
+        var root = body.Root;
+        var m = c.LocalShapeMatrix;
+        for (var t = c.Transform; t != root; t = t.Parent)
+        {
+            if (t.Parent is null) return WorldShapeMatrixOf(c, body);
+            m *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        }
+        return m * Matrix4x4.CreateScale(root.LossyScale) * Matrix4x4.CreateTranslation(-body.CenterOfMass);
+    }
+
+    /// <summary>The same through world matrices, for a collider that is not below its body's object.</summary>
+    private static Matrix4x4 WorldShapeMatrixOf(Collider c, PhysicsBody body)
     {
         var root = body.Root;
         var frame = Matrix4x4.CreateTranslation(body.CenterOfMass) * JitterMath.Frame(root.Position, root.Rotation);

@@ -13,24 +13,32 @@ public sealed class Button : Component, IClickable
 
     public bool Interactable { get; set; } = true;
 
-    private string? _key;
+    private string[] _keys = [];
+    private string[] _keyButtons = [];
 
     /// <summary>
     /// A keyboard key that clicks it while it can be clicked ("Escape", "Enter", "F"...). The UI reads it as the
-    /// input button "Key:" + the key name (see <see cref="UiSystem"/>).
+    /// input button "Key:" + the key name (see <see cref="UiSystem"/>). Setting it replaces <see cref="Keys"/>.
     /// </summary>
     public string? Key
     {
-        get => _key;
+        get => _keys.Length > 0 ? _keys[0] : null;
+        set => Keys = string.IsNullOrEmpty(value) ? [] : [value];
+    }
+
+    /// <summary>Every key that clicks it (a start button may take both Enter and Space); empty names are dropped.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get => _keys;
         set
         {
-            _key = string.IsNullOrEmpty(value) ? null : value;
-            KeyButton = _key is null ? null : UiSystem.KeyButtonPrefix + _key;
+            _keys = value.Where(k => !string.IsNullOrEmpty(k)).Distinct(StringComparer.Ordinal).ToArray();
+            _keyButtons = _keys.Select(k => UiSystem.KeyButtonPrefix + k).ToArray();
         }
     }
 
-    /// <summary>The input button name of <see cref="Key"/>, made once so the per-frame check allocates nothing.</summary>
-    internal string? KeyButton { get; private set; }
+    /// <summary>The input button names of <see cref="Keys"/>, made once so the per-frame check allocates nothing.</summary>
+    internal IReadOnlyList<string> KeyButtons => _keyButtons;
 
     public Color NormalTint { get; set; } = Color.White;
     public Color HoverTint { get; set; } = new(1.08f, 1.08f, 1.08f);

@@ -119,6 +119,23 @@ public static class SpriteFactory
                 new(0.8f, 0.41f), new(0.54f, 0.41f), new(0.7f, 0.03f),
             ]))));
 
+    /// <summary>A radiation trefoil: a hub and three blades, one pointing down and two up and out.</summary>
+    public static Sprite Trefoil(int size = 64, Color? color = null) =>
+        Cached($"trefoil:{size}:{color}", () => Single("Trefoil", size, size, color, p =>
+        {
+            var r = size * 0.5f - 0.5f;
+            var q = p - Center(size);
+            var dist = q.Length();
+            var hub = dist - r * 0.18f;
+            // Degrees from the nearest blade's middle line (the blades point at 0, 120 and 240 from straight down);
+            // each blade spans 60 degrees.
+            var a = MathF.Atan2(q.X, q.Y) * (180f / MathF.PI);
+            var off = MathF.Abs(((a % 120f) + 180f) % 120f - 60f);
+            var side = dist * MathF.Sin(MathF.Max(-90f, MathF.Min(90f, off - 30f)) * (MathF.PI / 180f));
+            var blade = MathF.Max(MathF.Max(dist - r, r * 0.3f - dist), side);
+            return MathF.Min(hub, blade);
+        }));
+
     // ---- Drawing ----
 
     private static Sprite Cached(string key, Func<Sprite> make)

@@ -19,7 +19,7 @@ namespace Stomptown.Platform.UI;
 /// <para>
 /// Keys: a device reports a key for the UI as the input button <c>"Key:" + name</c>, with the names
 /// "Escape", "Enter", "Space", "Tab", "Backspace", "Up", "Down", "Left", "Right", "A".."Z" and "0".."9".
-/// A button whose <see cref="Button.Key"/> is that name clicks in the frame the key goes down, when it can be
+/// A button with that name among its <see cref="Button.Keys"/> clicks in the frame the key goes down, when it can be
 /// clicked; when several could, only the top one does (highest canvas, last drawn), so one Escape does not
 /// close a panel and reopen it in the same frame.
 /// </para>
@@ -165,10 +165,17 @@ public sealed class UiSystem : IFrameSystem
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             var b = _nodes[i].Button;
-            var key = b?.KeyButton;
-            if (key is null || !input.GetButtonDown(key) || !b!.CanClick || _keysUsed.Contains(key)) continue;
-            _keysUsed.Add(key);
-            b.Click();
+            if (b is null) continue;
+            var keys = b.KeyButtons;
+            for (var k = 0; k < keys.Count; k++)
+            {
+                var key = keys[k];
+                if (!input.GetButtonDown(key) || !b.CanClick || _keysUsed.Contains(key)) continue;
+                _keysUsed.Add(key);
+                // One click per frame, however many of its keys went down together.
+                b.Click();
+                break;
+            }
         }
     }
 

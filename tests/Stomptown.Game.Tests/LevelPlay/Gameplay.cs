@@ -36,6 +36,12 @@ internal static class Gameplay
         return root;
     }
 
+    /// <summary>The statement panel's start button, as the player presses it to begin the level.</summary>
+    public const string StartButton = "StatementCanvas/statementPanel/Card/StartButton";
+
+    /// <summary>Presses the statement's start button: the panel goes and the controls come back.</summary>
+    public static void StartMission(HeadlessHost host) => Assert.True(host.Click(StartButton), "the start button could not be pressed");
+
     /// <summary>Steps until the spawner has let its creature's body go (or a few seconds pass).</summary>
     public static GameObject SpawnedCreature(HeadlessHost host, CreatureKind kind)
     {

@@ -3,9 +3,9 @@ using Stomptown.Game.LevelPlay;
 namespace Stomptown.Game.Tests.LevelPlay;
 
 /// <summary>
-/// The goal rules with their counters and flags set by the test, because nothing in the city eats or
-/// destroys a target yet. Once victims and radiation targets exist, these become tests that eat and
-/// smash through the real scene.
+/// The goal rules with their counters and flags set by the test, because nothing in the city eats yet.
+/// The radiation targets are smashed through the real scene in <see cref="RadiationTargetInCityTests"/>;
+/// once victims exist, the eating goals become tests that eat there too.
 /// </summary>
 public class GoalCountersSetByHandTests
 {
@@ -37,6 +37,7 @@ public class GoalCountersSetByHandTests
     {
         using var host = GameplaySession.Start(CreatureKind.Gorilla, GameplayCity.Toon, PlayMode.Free, 2);
         var creature = Gameplay.SpawnedCreature(host, CreatureKind.Gorilla);
+        Gameplay.StartMission(host);
 
         Game_Dailogue.checkTarget = true;
         host.Advance(4);
@@ -52,6 +53,7 @@ public class GoalCountersSetByHandTests
     {
         using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 8);
         Gameplay.SpawnedCreature(host, CreatureKind.Dinosaur);
+        Gameplay.StartMission(host);
         var controller = Game_Dailogue.instance!;
 
         Globalscript.busesCount = 1;

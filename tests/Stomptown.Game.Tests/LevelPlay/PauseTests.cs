@@ -88,6 +88,8 @@ public class PauseTests
         // The real creature, whose attack locks the button for its window.
         using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 4);
         Gameplay.SpawnedCreature(host, CreatureKind.Dinosaur);
+        Gameplay.StartMission(host);
+        host.Step();
         var attack = host.Find("checkDinoSelection/AttackControls")!.GetComponent<Canvas>()!;
         var spawner = GameplaySession.Spawner(CreatureKind.Dinosaur)!;
         Assert.True(attack.Enabled);

@@ -17,6 +17,8 @@ internal static class ResultsLevel
     {
         var host = GameplaySession.Start(kind, city, PlayMode.Challenge, level, catalog: Gameplay.StandIns());
         foreach (var (key, value) in saved ?? new Dictionary<string, int>()) host.Store.SetInt(key, value);
+        // The player reads the mission and starts the level.
+        Gameplay.StartMission(host);
         return host;
     }
 

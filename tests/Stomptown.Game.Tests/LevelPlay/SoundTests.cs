@@ -34,7 +34,7 @@ public class SoundTests
     {
         var clips = typeof(GameSounds).GetProperties().Select(p => (AudioClip)p.GetValue(null)!).ToList();
 
-        Assert.Equal(21, clips.Count);
+        Assert.Equal(22, clips.Count);
         Assert.All(clips, c =>
         {
             Assert.True(c.Length is > 0.05f and < 30f, c.Name);

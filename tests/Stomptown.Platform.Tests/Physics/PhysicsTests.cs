@@ -325,6 +325,42 @@ public class PhysicsWorldLifeTests
         return new Mesh("Cube", v.ToArray(), new Vector3[8], new global::Stomptown.Platform.Rendering.Color[8], idx.ToArray());
     }
 
+    /// <summary>
+    /// Far from the origin a world matrix carries too little precision to tell a collider that stayed put on
+    /// its turning body from one that moved: the contact must last, not end silently and begin again.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(150f, -120f)]
+    [InlineData(-400f, 380f)]
+    public void A_crate_resting_on_a_rocking_kinematic_hull_far_from_the_origin_touches_it_once(float x, float z)
+    {
+        var at = new Vector3(x, 0f, z);
+        Probe? probe = null;
+        using var host = TestGame.With(_ =>
+        {
+            var tower = new GameObject("Tower");
+            tower.Transform.Position = at;
+            tower.AddComponent<MeshCollider>().Mesh = Cube(2f);
+            tower.AddComponent<Rigidbody>().IsKinematic = true;
+            probe = tower.AddComponent<Probe>();
+            var crate = new GameObject("Crate");
+            crate.Transform.Position = at + new Vector3(0f, 2.5f, 0f);
+            crate.AddComponent<Rigidbody>().Mass = 2f;
+            var lid = Box("Lid", crate.Transform.Position, new Vector3(1.5f, 1f, 1.5f));
+            lid.Transform.SetParent(crate.Transform);
+        });
+        host.Advance(1.0);
+        Assert.Equal(["enter Lid"], probe!.Seen);
+        var tower = host.Find("Tower")!;
+        for (var i = 0; i < 120; i++)
+        {
+            tower.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.02f * MathF.Sin(i * 0.4f));
+            host.Step();
+        }
+        Assert.Equal(["enter Lid"], probe.Seen);
+    }
+
     [Fact]
     public void Mesh_colliders_hold_up_scenery_and_move_as_hulls_under_a_body()
     {

@@ -161,6 +161,35 @@ public class UiSystemTests
         Assert.Equal(2, pauses());
     }
 
+    [Fact]
+    public void A_button_with_two_keys_clicks_on_either_and_once_when_both_go_down_together()
+    {
+        var (host, _, clicks) = ButtonScene();
+        using var _host = host;
+        var play = host.Find("HUD/Panel/Play")!.GetComponent<Button>()!;
+        play.Keys = ["Enter", "Space", "", "Enter"];
+        Assert.Equal(["Enter", "Space"], play.Keys);
+        Assert.Equal("Enter", play.Key);
+
+        host.Input.Tap("Key:Space");
+        host.Step(2);
+        host.Input.Tap("Key:Enter");
+        host.Step(2);
+        Assert.Equal(2, clicks());
+
+        host.Input.Tap("Key:Enter");
+        host.Input.Tap("Key:Space");
+        host.Step(2);
+        Assert.Equal(3, clicks());
+
+        // Setting the single key replaces the list.
+        play.Key = "Escape";
+        host.Input.Tap("Key:Space");
+        host.Step(2);
+        Assert.Equal(3, clicks());
+        Assert.Equal(["Escape"], play.Keys);
+    }
+
     [Theory]
     [InlineData(1920, 720, 320f, 0f, 1050f, 395f)] // wider: bars left and right
     [InlineData(1280, 1440, 0f, 360f, 730f, 755f)] // taller: bars above and below

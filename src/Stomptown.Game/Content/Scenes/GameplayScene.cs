@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Game.Content.Cities;
 using Stomptown.Game.Content.Sounds;
+using Stomptown.Game.Content.Targets;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Core;
@@ -13,9 +14,9 @@ using static Stomptown.Game.Content.Ui.UiBuilder;
 namespace Stomptown.Game.Content.Scenes;
 
 /// <summary>
-/// Builds a gameplay scene: the level controller with every object it refers to, the three kind
-/// groups with their spawners, attack buttons and spawn points, the mission-target groups, the
-/// cameras, the sun and the sound holder. The city itself arrives by address once the level starts.
+/// Builds a gameplay scene: the level controller with every object it refers to, the mission
+/// statement, the three kind groups with their spawners, attack buttons and spawn points, the
+/// radiation targets in their leveling groups, the cameras, the sun and the sound holder. The city itself arrives by address once the level starts.
 /// </summary>
 public static class GameplayScene
 {
@@ -40,12 +41,13 @@ public static class GameplayScene
         controller.Session = session;
 
         GameplayHud.Build(controller, theme, city);
+        StatementPanel.Build(controller, theme);
         var audio = BuildSound();
         controller.checkDinoSelection = BuildKindGroup<ScriptHolder>("checkDinoSelection", spawnPoints, theme, controller, audio);
         controller.checkGorillaSelection = BuildKindGroup<ScriptHolder_Two>("checkGorillaSelection", spawnPoints, theme, controller, audio);
         controller.checksnakeSelection = BuildKindGroup<ScriptHolder_Three>("checksnakeSelection", spawnPoints, theme, controller, audio);
-        controller.leveling = BuildLeveling(plan);
-        controller.targets = BuildTargetMarkers(plan);
+        controller.leveling = MissionTargets.BuildLeveling(city, controller, audio);
+        controller.targets = BuildTargetMarkers(plan, session);
 
         // The results camera sees the city as the play camera does; it starts where the play camera is.
         var results = new GameObject("canvasCamera");
@@ -118,45 +120,36 @@ public static class GameplayScene
         return group;
     }
 
-    /// <summary>The five groups of radiation-signal targets; the set-up switches on the level's.</summary>
-    private static GameObject?[] BuildLeveling(CityPlan plan)
-    {
-        var sites = GameplaySites.LevelingSites(plan);
-        var groups = new GameObject?[GameplaySites.LevelingCount];
-        for (var i = 0; i < groups.Length; i++)
-        {
-            var g = new GameObject("leveling" + i);
-            g.Transform.Position = sites[i];
-            g.SetActive(false);
-            groups[i] = g;
-        }
-        return groups;
-    }
-
     /// <summary>
-    /// A beacon over the place where each kind of target is found (animals, people, radiation buses,
-    /// radiation buildings), shown on the minimap too; the set-up switches on the level's.
+    /// The goal markers of the four target kinds (animals, people, radiation buses, radiation buildings);
+    /// the set-up switches on the level's. Animals and people get a beacon over the park and the plaza
+    /// where they are found, shown on the minimap too. The radiation targets stand in a different place
+    /// in each level and carry their own beacons, so their two markers only mark the kind.
     /// </summary>
-    private static GameObject?[] BuildTargetMarkers(CityPlan plan)
+    private static GameObject?[] BuildTargetMarkers(CityPlan plan, LevelSession session)
     {
         var sites = GameplaySites.TargetMarkers(plan);
-        Color[] colours = [Color.FromHex("#7ddc4a"), Color.FromHex("#4ab8ff"), Color.FromHex("#ffd23f"), Color.FromHex("#ff5a3c")];
+        Color[] colours = [Color.FromHex("#7ddc4a"), Color.FromHex("#4ab8ff")];
         var markers = new GameObject?[GameplaySites.TargetCount];
         for (var i = 0; i < markers.Length; i++)
         {
             var m = new GameObject("targets" + i);
             m.Transform.Position = sites[i];
-            // A thin beam with an arrow head pointing down at the spot, tall enough to see over the roofs.
-            var mesh = new MeshBuilder()
-                .AddCylinder(Matrix4x4.Identity, 0.35f, 0.35f, 26f, 10, colours[i].WithAlpha(0.6f))
-                .AddCylinder(MeshBuilder.At(new Vector3(0f, 30f, 0f), 0f, 180f), 2f, 0f, 4f, 12, colours[i])
-                .ToMesh("TargetBeacon" + i);
-            var r = m.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Lit = false;
-            var marker = m.AddComponent<MinimapMarker>();
-            marker.Color = colours[i];
-            marker.Size = 14f;
+            if (i < colours.Length)
+            {
+                // A thin beam with an arrow head pointing down at the spot, tall enough to see over the roofs.
+                var mesh = new MeshBuilder()
+                    .AddCylinder(Matrix4x4.Identity, 0.35f, 0.35f, 26f, 10, colours[i].WithAlpha(0.6f))
+                    .AddCylinder(MeshBuilder.At(new Vector3(0f, 30f, 0f), 0f, 180f), 2f, 0f, 4f, 12, colours[i])
+                    .ToMesh("TargetBeacon" + i);
+                var r = m.AddComponent<MeshRenderer>();
+                r.Mesh = mesh;
+                r.Lit = false;
+                var marker = m.AddComponent<MinimapMarker>();
+                marker.Color = colours[i];
+                marker.Size = 14f;
+                m.AddComponent<DisableMap>().Session = session;
+            }
             m.SetActive(false);
             markers[i] = m;
         }

@@ -30,6 +30,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> _helpMale = Make("HelpMale", () => MakeCry(165f, 11u));
     private static readonly Lazy<AudioClip> _helpFemale = Make("HelpFemale", () => MakeCry(310f, 23u));
     private static readonly Lazy<AudioClip> _starChime = Make("StarChime", MakeStarChime);
+    private static readonly Lazy<AudioClip> _key = Make("KeyTap", MakeKey);
 
     public static AudioClip Roar => _roar.Value;
     public static AudioClip Music => _music.Value;
@@ -53,11 +54,14 @@ public static class GameSounds
     public static AudioClip HelpFemale => _helpFemale.Value;
     public static AudioClip StarChime => _starChime.Value;
 
+    /// <summary>One letter of the mission text being typed.</summary>
+    public static AudioClip Key => _key.Value;
+
     private static readonly Lazy<AudioClip>[] All =
     [
         _roar, _music, _click, _horn, _fail, _complete, _wood, _streetLight, _barrel, _metalFence,
         _mailBox, _brickWall, _loading, _gasCylinder, _tree, _carCrash, _house, _pole, _helpMale, _helpFemale,
-        _starChime,
+        _starChime, _key,
     ];
 
     /// <summary>
@@ -125,6 +129,19 @@ public static class GameSounds
             buf[i] = MathF.Sin(Tau * (1800f - 6000f * t) * t) * Hit(t, 0.001f, 0.012f);
         }
         return Synth.Fade(Synth.Normalize(buf, 0.7f), 0.002f, 0.002f);
+    }
+
+    // A soft key tap: the rounded knock of a padded key and a breath of felt, with nothing above a few kHz,
+    // so ten a second while a mission types out never tire the ear.
+    private static float[] MakeKey()
+    {
+        var buf = Buffer(0.07f);
+        uint seed = 53;
+        Partial(buf, 0f, 1250f, 0.55f, 0.006f, 0.05f);
+        Partial(buf, 0f, 560f, 0.45f, 0.011f, 0.06f);
+        Partial(buf, 0.004f, 230f, 0.25f, 0.015f, 0.06f);
+        NoiseBurst(buf, ref seed, 0f, 0.03f, 0.35f, 0.004f, 2200f, 1.2f);
+        return Synth.Fade(Synth.Normalize(Synth.LowPass(buf, 3800f), 0.5f), 0.001f, 0.02f);
     }
 
     // Two detuned reeds, like a city bus horn.
