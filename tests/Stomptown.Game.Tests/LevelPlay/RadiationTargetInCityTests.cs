@@ -31,6 +31,8 @@ public class RadiationTargetInCityTests
         string targetPath, string counterLabel)
     {
         using var host = GameplaySession.Start(kind, city, PlayMode.Challenge, level);
+        // The player has reached this level and not beaten it yet.
+        host.Store.SetInt(SavedKeys.LevelLockOf(kind), level);
         Assert.True(host.StepUntil(() => GameplaySession.ReleasedCreature(kind) is not null, 10.0), "the creature was never released");
         var creature = GameplaySession.ReleasedCreature(kind)!;
         Gameplay.StartMission(host);
@@ -67,6 +69,22 @@ public class RadiationTargetInCityTests
         Assert.False(host.IsActive("CompletePanel"));
         Assert.True(host.StepUntil(() => host.IsActive("CompletePanel"), 0.5), "the level never completed");
         Assert.Equal(0f, host.TimeScale);
+
+        // The level is beaten: the next one opens and the target's coins are banked.
+        Assert.Equal(level + 1, host.Store.GetInt(SavedKeys.LevelLockOf(kind)));
+        Assert.Equal(100, host.Store.GetInt(SavedKeys.Score));
+        host.Advance(3.0);
+        var stars = host.Find(ResultsLevel.CompletePanel)!.GetComponentInChildren<starFxController>(true)!;
+        Assert.InRange(stars.starFX.Count(s => s is { ActiveSelf: true }), 1, 3);
+
+        // Next plays the next level of the same kind in the same city.
+        var old = Game_Dailogue.instance!;
+        Assert.True(host.Click(ResultsLevel.CompletePanel + "/Btn_Next"));
+        Assert.True(ResultsLevel.Reloaded(host, old), "the next level never loaded");
+        Assert.Equal(new LevelSession(kind, city, PlayMode.Challenge, level + 1), Game_Dailogue.instance!.Session);
+        Assert.True(host.StepUntil(() => GameplaySession.ReleasedCreature(kind) is not null, 10.0), "the next level's creature was never released");
+        Assert.Equal(1f, host.TimeScale);
+        Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), host.Text("Level"));
     }
 
     /// <summary>
