@@ -17,8 +17,9 @@ namespace Stomptown.Platform.UI;
 /// <item>The pointer hovering an item focuses it, so the ring always marks what Enter would press.</item>
 /// </list>
 /// Hidden and greyed-out items are skipped; when the focused one goes away the first usable item takes over.
-/// Only the group enabled last among those live answers the keys, and never in the frame it was enabled,
-/// so the Enter that opened a screen does not also press something on it.
+/// Only the group enabled last among those live answers the keys, and none answers in a frame in which a
+/// group opened or closed, so the Enter that opens a screen (or the Escape that closes one) presses
+/// nothing on the screen that takes over.
 /// </summary>
 public sealed class FocusGroup : Component
 {
@@ -81,7 +82,7 @@ public sealed class FocusGroup : Component
     protected internal override void OnEnable()
     {
         _enabledFrame = GameObject.Engine.Clock.FrameCount;
-        Registry.For(GameObject.Engine).Add(this);
+        Registry.For(GameObject.Engine).Add(this, _enabledFrame);
         _horizontal.Reset();
         _vertical.Reset();
         // Where the pointer rests when the screen opens is not a choice; only moving it afterwards is.
@@ -91,7 +92,7 @@ public sealed class FocusGroup : Component
 
     protected internal override void OnDisable()
     {
-        Registry.For(GameObject.Engine).Remove(this);
+        Registry.For(GameObject.Engine).Remove(this, GameObject.Engine.Clock.FrameCount);
         _ring?.SetActive(false);
     }
 
@@ -104,7 +105,9 @@ public sealed class FocusGroup : Component
     {
         if (Focused is null || !Usable(Focused)) Focused = FirstUsable();
         FollowPointer();
-        if (!HasKeys || GameObject.Engine.Clock.FrameCount == _enabledFrame) return;
+        var registry = Registry.For(GameObject.Engine);
+        var frame = GameObject.Engine.Clock.FrameCount;
+        if (!HasKeys || frame == _enabledFrame || frame == registry.ChangedFrame) return;
 
         var input = GameObject.Engine.Input;
         var dt = GameObject.Engine.Clock.UnscaledDeltaTime;
@@ -275,12 +278,19 @@ public sealed class FocusGroup : Component
 
         public FocusGroup? Top => _live.Count > 0 ? _live[^1] : null;
 
-        public void Add(FocusGroup g)
+        /// <summary>The last frame a group opened or closed.</summary>
+        public int ChangedFrame { get; private set; } = -1;
+
+        public void Add(FocusGroup g, int frame)
         {
             _live.Remove(g);
             _live.Add(g);
+            ChangedFrame = frame;
         }
 
-        public void Remove(FocusGroup g) => _live.Remove(g);
+        public void Remove(FocusGroup g, int frame)
+        {
+            if (_live.Remove(g)) ChangedFrame = frame;
+        }
     }
 }
