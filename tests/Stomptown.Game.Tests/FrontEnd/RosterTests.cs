@@ -189,4 +189,25 @@ public class RosterTests
         Assert.Equal("4321", host.Text(Root(CreatureKind.Dinosaur) + "/CoinBalance/scoretext"));
         Assert.Equal(4321, MainScene.score);
     }
+
+    [Theory]
+    [InlineData(CreatureKind.Dinosaur, "Attack1")]
+    [InlineData(CreatureKind.Gorilla, "Attack2")]
+    public void Roster_creatures_are_showpieces_that_breathe_and_now_and_then_roar_or_beat_their_chests(CreatureKind kind, string flourish)
+    {
+        using var host = Open(kind);
+        var first = Roster(kind)!.Models!.Transform.GetChild(0).GameObject;
+        Assert.Null(first.GetComponent<Stomptown.Game.World.DinoController>());
+        Assert.All(first.GetComponentsInChildren<Platform.Physics.Collider>(includeInactive: true), c => Assert.False(c.Enabled));
+
+        var animator = first.GetComponent<Platform.Animation.Animator>()!;
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 60 * (int)(Stomptown.Game.Content.Creatures.RosterIdle.MaxPause * 2f); i++)
+        {
+            host.Step();
+            seen.Add(animator.CurrentStateName);
+        }
+        Assert.Contains(flourish, seen);
+        Assert.Contains("GroundMovment", seen);
+    }
 }

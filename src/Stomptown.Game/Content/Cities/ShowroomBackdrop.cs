@@ -30,7 +30,7 @@ internal sealed class ShowroomBackdrop
 
     public static ShowroomBackdrop Of(GameplayCity city) => city == GameplayCity.Toon ? Toon : Urban;
 
-    private readonly record struct Piece(string Group, string Name, Vector3 Position, float Yaw, Mesh Mesh, bool Lit = true);
+    private readonly record struct Piece(string Group, string Name, Vector3 Position, float Yaw, Mesh Mesh, bool Lit = true, Color? Tint = null);
 
     private readonly CityStyle _s;
     private readonly Random _rng;
@@ -76,6 +76,7 @@ internal sealed class ShowroomBackdrop
             r.Mesh = p.Mesh;
             r.IsStatic = true;
             r.Lit = p.Lit;
+            if (p.Tint is { } tint) r.Tint = tint;
         }
         return root;
     }
@@ -177,7 +178,8 @@ internal sealed class ShowroomBackdrop
         for (var x = FromX + 10f; x < ToX; x += 15f + (float)_rng.NextDouble() * 10f)
         {
             var car = props.Cars[_rng.Next(props.Cars.Length)];
-            Add("Props", "Car", new Vector3(x, 0f, carZ), 90f, car.Mesh);
+            // Painted as the city paints its cars.
+            _pieces.Add(new Piece("Props", "Car", new Vector3(x, 0f, carZ), 90f, car.Mesh, Tint: _s.CarPaints[_rng.Next(_s.CarPaints.Length)]));
         }
         // A bench or two on the showroom floor's far edge, between the plinths.
         for (var x = FromX + 14f; x < ToX; x += 32f)

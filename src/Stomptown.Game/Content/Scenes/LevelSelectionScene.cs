@@ -141,7 +141,7 @@ public static class LevelSelectionScene
         var lockMark = new GameObject("LockMark");
         lockMark.Transform.SetParent(card.Transform, false);
         lockMark.AddComponent<Platform.UI.Canvas>().SortOrder = 1;
-        var cover = Panel(lockMark, "Cover", TopLeft, cardRect, CardSize, MenuStyle.Theme.Dim.WithAlpha(0.97f), 26f).GameObject;
+        var cover = Panel(lockMark, "Cover", TopLeft, cardRect, CardSize, MenuStyle.Theme.Dim.WithAlpha(1f), 26f).GameObject;
         Image(cover, "Padlock", Left, new Vector2(30f, 0f), new Vector2(92f, 92f), MenuStyle.Theme.Accent, SpriteFactory.Padlock(128));
         Label(cover, "Locked", Left, new Vector2(140f, -22f), new Vector2(460f, 50f), "LOCKED", 40f, TextAlign.Left, MenuStyle.Theme.Negative);
         Label(cover, "Why", Left, new Vector2(140f, 26f), new Vector2(470f, 40f), $"Win level {i} to open it", 24f, TextAlign.Left, MenuStyle.Theme.Text, UiFonts.Body);
