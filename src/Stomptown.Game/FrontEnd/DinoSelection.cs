@@ -20,7 +20,7 @@ namespace Stomptown.Game.FrontEnd;
 /// from stop to stop. Entries 1 to 7 are bought with coins (a balance equal to the price is enough);
 /// the others are owned from the start. The dinosaur last shown that the player owns is the one played.
 /// </summary>
-public sealed class DinoSelection : Component, IRosterView
+public sealed class DinoSelection : CreatureRoster
 {
     /// <summary>Entries, and what entries 1..7 cost; entry k of the table is roster entry k.</summary>
     public static readonly IReadOnlyList<int> Price = [0, 500, 3000, 8000, 12000, 18000, 24000, 30000];
@@ -45,10 +45,6 @@ public sealed class DinoSelection : Component, IRosterView
     public Label? amountToPurchase;
     public int[] totalAmount = [];
     public GameObject? amountBox;
-    public GameObject? mCam;
-    public Vector3[] pos = [];
-    public Vector3[] rot = [];
-    public AudioClip? buttonSound;
     public GameObject? PlayButton;
     public GameObject? PlayBigButton;
     public GameObject? SelectUnlockButton;
@@ -56,15 +52,9 @@ public sealed class DinoSelection : Component, IRosterView
     public GameObject?[] GOList = [];
     public GameObject?[] BuyButton = [];
     public Label? scoretext;
-    public GameObject?[] assetsLoading = [];
 
     /// <summary>The roster entry on screen.</summary>
     public int _currentID;
-
-    /// <summary>The instantiated roster models ("DinosSA"): its children are the twelve dinosaurs in order.</summary>
-    public GameObject? obj;
-
-    public ContentHandle? handle;
 
     internal static void ResetStatics()
     {
@@ -75,33 +65,14 @@ public sealed class DinoSelection : Component, IRosterView
 
     // ---- Creation and opening ----
 
-    protected override void Awake()
+    protected override string Address => GameAddresses.DinoRoster;
+    protected override string ReadinessLog => "DinosGameobject.empty == ";
+    protected override void Register() => HorseSelection_ins = this;
+    protected override void ArrivedFromNextButton() => MenuAds.ShowInterstitial();
+
+    protected override void Open()
     {
-        HorseSelection_ins = this;
-        handle = Engine.Require().Content.InstantiateAsync(GameAddresses.DinoRoster);
-        handle.Completed += HideIfLeft;
-        RosterArrival.RestoreBackdrop(assetsLoading);
-        if (RosterArrival.FromNextButton(assetsLoading)) MenuAds.ShowInterstitial();
-    }
-
-    /// <summary>Models that arrive after the player has already left the roster wait hidden for its next opening.</summary>
-    private void HideIfLeft(ContentHandle h)
-    {
-        if (!IsActiveAndEnabled && h.Result is { } models) models.SetActive(false);
-    }
-
-    protected override void OnEnable() => StartCoroutine(Opening());
-
-    protected override void Update()
-    {
-        if (obj is null && handle is not null && Dino_Result()) obj = handle.Result;
-    }
-
-    private IEnumerator Opening()
-    {
-        while (obj is null || !Dino_Result()) yield return null;
-
-        obj.SetActive(true);
+        obj!.SetActive(true);
         _currentID = 0;
         Hide(messageBox);
         checkAnimal = RosterArrival.EntryInRange(checkAnimal, GOList.Length, "dinosaur");
@@ -113,13 +84,8 @@ public sealed class DinoSelection : Component, IRosterView
         ShowID(checkAnimal);
     }
 
-    /// <summary>True once the roster models have loaded; says so in the log every time it is asked.</summary>
-    public bool Dino_Result()
-    {
-        var ready = handle is { Status: ContentStatus.Succeeded };
-        Log.Write(ready ? "DinosGameobject.empty == true" : "DinosGameobject.empty == false");
-        return ready;
-    }
+    /// <summary>True once the roster models ("DinosSA") have loaded; says so in the log every time it is asked.</summary>
+    public bool Dino_Result() => Ready();
 
     // ---- Showing and browsing ----
 
@@ -213,12 +179,7 @@ public sealed class DinoSelection : Component, IRosterView
 
     // ---- Leaving ----
 
-    public void ButtonBack()
-    {
-        MenuSound.Play(this, buttonSound);
-        if (selectionPanels.instance is { IsDestroyed: false } panels) panels.checkENV = true;
-        obj?.SetActive(false);
-    }
+    public void ButtonBack() => StepBack();
 
     public void ButtonNexLevel()
     {
@@ -234,12 +195,11 @@ public sealed class DinoSelection : Component, IRosterView
 
     // ---- What the look reads ----
 
-    int IRosterView.EntryCount => GOList.Length;
-    int IRosterView.ShownEntry => _currentID;
-    GameObject? IRosterView.Models => obj;
-    bool IRosterView.IsLocked(int entry) => !Owned(entry);
-    int IRosterView.PriceOf(int entry) => entry >= 0 && entry < Price.Count ? Price[entry] : 0;
-    bool IRosterView.CanAfford(int entry) => ProgressStore.GetInt(SavedKeys.Score) >= ((IRosterView)this).PriceOf(entry);
+    public override int EntryCount => GOList.Length;
+    public override bool IsLocked(int entry) => !Owned(entry);
+    protected override int Shown => _currentID;
+    protected override int PriceOf(int entry) => entry >= 0 && entry < Price.Count ? Price[entry] : 0;
+    protected override bool CanAfford(int entry) => ProgressStore.GetInt(SavedKeys.Score) >= PriceOf(entry);
 
     private static GameObject? At(GameObject?[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
 

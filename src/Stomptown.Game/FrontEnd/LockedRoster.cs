@@ -21,36 +21,21 @@ namespace Stomptown.Game.FrontEnd;
 /// roster opens. Buying needs strictly more coins than the price. The kind classes say where they
 /// differ: their address, their keys and log lines, and a few small habits of their own.
 /// </summary>
-public abstract class LockedRoster : Component, IRosterView
+public abstract class LockedRoster : CreatureRoster
 {
     /// <summary>The price text after a purchase.</summary>
     public const string PurchasedText = "Purchased";
 
     public static readonly Color PurchasedColor = new(0f, 1f, 0f, 1f);
 
-    public GameObject? mCam;
-    public Vector3[] pos = [];
-    public Vector3[] rot = [];
     public GameObject? playerSelPanel;
     public Label? showMesssage;
-    public AudioClip? buttonSound;
     public Label? coinsText;
 
     /// <summary>Entries 0 and 3 are for an available creature (the proceed controls), 1 and 2 for a locked one (buy, and back to entry 0).</summary>
     public GameObject?[] Buttons = [];
 
-    /// <summary>The instantiated creature models, one child per entry in roster order; empty until loaded.</summary>
-    public GameObject? obj;
-
-    public ContentHandle? handle;
-    public GameObject?[] assetsLoading = [];
-
     // ---- What each kind says about itself ----
-
-    protected abstract string Address { get; }
-
-    /// <summary>The start of the readiness test's log lines ("GorillaGameobject.empty == ").</summary>
-    protected abstract string ReadinessLog { get; }
 
     /// <summary>The key that records that the lock keys were written once.</summary>
     protected abstract string MarkerKey { get; }
@@ -77,49 +62,22 @@ public abstract class LockedRoster : Component, IRosterView
     protected abstract int SelectionIndex { set; }
     protected abstract int ShownFirst { get; set; }
 
-    protected abstract void Register();
-
     // ---- Creation and opening ----
 
     private Color _priceColor = Color.White;
 
     protected override void Awake()
     {
-        Register();
         if (PriceText is { } text) _priceColor = text.Color;
-        handle = Engine.Require().Content.InstantiateAsync(Address);
-        handle.Completed += h =>
-        {
-            // Models that arrive after the player has already left wait hidden for the next opening.
-            if (!IsActiveAndEnabled && h.Result is { } models) models.SetActive(false);
-        };
-        RosterArrival.RestoreBackdrop(assetsLoading);
-        RosterArrival.FromNextButton(assetsLoading);
-    }
-
-    protected override void OnEnable() => StartCoroutine(Opening());
-
-    protected override void Update()
-    {
-        if (obj is null && handle is not null && Ready()) obj = handle.Result;
-    }
-
-    /// <summary>True once the models have loaded; says so in the log every time it is asked.</summary>
-    protected bool Ready()
-    {
-        var ready = handle is { Status: ContentStatus.Succeeded };
-        Log.Write(ReadinessLog + (ready ? "true" : "false"));
-        return ready;
+        base.Awake();
     }
 
     /// <summary>Step taken once the models are shown at opening (the gorilla roster shows its first creature).</summary>
     protected virtual void OnModelsShown() { }
 
-    private IEnumerator Opening()
+    protected override void Open()
     {
-        while (obj is null || !Ready()) yield return null;
-
-        obj.SetActive(true);
+        obj!.SetActive(true);
         Index = 0;
         SelectionIndex = 0;
         Hide(showMesssage);
@@ -283,18 +241,13 @@ public abstract class LockedRoster : Component, IRosterView
     /// <summary>On to the level screen.</summary>
     public void loadScene() => SceneManager.LoadScene(GameScenes.LevelSelection);
 
-    public void Back()
-    {
-        MenuSound.Play(this, buttonSound);
-        if (selectionPanels.instance is { IsDestroyed: false } panels) panels.checkENV = true;
-        obj?.SetActive(false);
-    }
+    public void Back() => StepBack();
 
     // ---- Helpers ----
 
-    public int EntryCount => EntryObjects.Length;
+    public override int EntryCount => EntryObjects.Length;
 
-    public bool IsLocked(int entry) => ProgressStore.GetInt(LockKey(entry)) != 0;
+    public override bool IsLocked(int entry) => ProgressStore.GetInt(LockKey(entry)) != 0;
 
     private int PriceAt(int i) => i >= 0 && i < Costs.Length ? Costs[i] : 0;
 
@@ -322,8 +275,7 @@ public abstract class LockedRoster : Component, IRosterView
 
     // ---- What the look reads ----
 
-    int IRosterView.ShownEntry => Index;
-    GameObject? IRosterView.Models => obj;
-    int IRosterView.PriceOf(int entry) => ProgressStore.GetInt(LockKey(entry));
-    bool IRosterView.CanAfford(int entry) => MainScene.score > ((IRosterView)this).PriceOf(entry);
+    protected override int Shown => Index;
+    protected override int PriceOf(int entry) => ProgressStore.GetInt(LockKey(entry));
+    protected override bool CanAfford(int entry) => MainScene.score > PriceOf(entry);
 }

@@ -77,9 +77,9 @@ public static class LevelSelectionScene
         screen.buttonSound = click;
         screen.buttonSound1 = browse;
 
-        MenuWidgets.Title(panel, LevelSelectionSceneData.KindTitle(kind), "Challenge mode: win a level to unlock the next");
-        var back = MenuWidgets.Back(panel, onClick: screen.ButtonBack);
-        screen.scoretext = MenuWidgets.Coins(panel, "scoretext");
+        var (back, coins) = MenuWidgets.Header(panel, LevelSelectionSceneData.KindTitle(kind), "Challenge mode: win a level to unlock the next",
+            screen.ButtonBack, "scoretext");
+        screen.scoretext = coins;
         screen.ads = Group(panel, "ads", Top, new Vector2(0f, 120f), new Vector2(320f, 50f));
         var previous = MenuWidgets.Arrow(panel, "PreviousButton", left: true, screen.ClickLeft, y: -40f);
         var next = MenuWidgets.Arrow(panel, "NextButton", left: false, screen.ClickRight, y: -40f);

@@ -43,9 +43,7 @@ public static partial class SelectionScene
     {
         var panel = Group(ctx.Ui, panelName, TopLeft, Vector2.Zero, Platform.UI.Canvas.ReferenceSize, active: false);
         var root = Group(panel, rootName, TopLeft, Vector2.Zero, Platform.UI.Canvas.ReferenceSize);
-        MenuWidgets.Title(root, SelectionSceneData.KindTitle(kind), "Browse with the arrows, buy with coins");
-        var back = MenuWidgets.Back(root);
-        var coins = MenuWidgets.Coins(root, coinsName);
+        var (back, coins) = MenuWidgets.Header(root, SelectionSceneData.KindTitle(kind), "Browse with the arrows, buy with coins", null, coinsName);
 
         var browse = Group(root, panelInnerName, TopLeft, Vector2.Zero, Platform.UI.Canvas.ReferenceSize, active: false);
         var previous = MenuWidgets.Arrow(browse, "PreviousButton", left: true, () => { }, y: -40f);
@@ -80,12 +78,24 @@ public static partial class SelectionScene
         };
     }
 
+    /// <summary>What every roster component is given: the camera and its stops, the click, its loading panels and its look.</summary>
+    private static void WireRoster(CreatureRoster roster, RosterUi r, RosterContext ctx, CreatureKind kind, RosterStage.Stage stage)
+    {
+        roster.mCam = ctx.Camera;
+        (roster.pos, roster.rot) = ShowroomLayout.RosterStops(kind, stage.Spots.Length);
+        roster.buttonSound = ctx.Click;
+        roster.assetsLoading = [r.CreaturesLoading, r.CityLoading];
+        r.Look.Roster = roster;
+        r.Look.Padlocks = stage.Padlocks;
+        WireWaits(r, ctx, roster);
+    }
+
     /// <summary>The two waits of a roster: its creatures, and the city behind it.</summary>
-    private static void WireWaits(RosterUi r, RosterContext ctx, Func<ContentHandle?> models, Func<bool> shown)
+    private static void WireWaits(RosterUi r, RosterContext ctx, CreatureRoster roster)
     {
         var creatures = r.CreaturesLoading.AddComponent<LoadingPanel>();
-        creatures.Ready = shown;
-        creatures.Failed = () => models() is { Status: ContentStatus.Failed };
+        creatures.Ready = () => roster.obj is not null;
+        creatures.Failed = () => roster.handle is { Status: ContentStatus.Failed };
         creatures.Caption = r.CreaturesLoadingCaption;
         creatures.FailedText = SelectionSceneData.CreaturesFailed;
         var panels = ctx.Panels;
@@ -153,12 +163,9 @@ public static partial class SelectionScene
         roster.messageBox = r.Notice;
         roster.messageBox.GameObject.Name = "messageBox";
         roster.scoretext = r.Coins;
-        roster.mCam = ctx.Camera;
-        (roster.pos, roster.rot) = ShowroomLayout.RosterStops(kind, count);
-        roster.buttonSound = ctx.Click;
         roster.totalAmount = SelectionSceneData.DinoPrices();
         roster.GOList = stage.Spots;
-        roster.assetsLoading = [r.CreaturesLoading, r.CityLoading];
+        WireRoster(roster, r, ctx, kind, stage);
 
         r.Previous.AddListener(roster.ShowPrevious);
         r.Next.AddListener(roster.ShowNext);
@@ -190,10 +197,7 @@ public static partial class SelectionScene
         roster.amountBox = box;
         roster.amountToPurchase = price;
 
-        r.Look.Roster = roster;
-        r.Look.Padlocks = stage.Padlocks;
         r.Look.BuyImages = buyButtons.Select(b => b.GetComponent<Image>()).ToArray();
-        WireWaits(r, ctx, () => roster.handle, () => roster.obj is not null);
         Focus(r, [playBig, .. buyButtons, starter, play]);
         return new BuiltRoster(r.Panel, stage.Root);
     }
@@ -215,10 +219,7 @@ public static partial class SelectionScene
         roster.showMesssage = r.Notice;
         roster.showMesssage.GameObject.Name = "showMesssage";
         roster.coinsText = r.Coins;
-        roster.mCam = ctx.Camera;
-        (roster.pos, roster.rot) = ShowroomLayout.RosterStops(kind, count);
-        roster.buttonSound = ctx.Click;
-        roster.assetsLoading = [r.CreaturesLoading, r.CityLoading];
+        WireRoster(roster, r, ctx, kind, stage);
 
         r.Previous.AddListener(roster.ClickLeft);
         r.Next.AddListener(roster.ClickRight);
@@ -261,13 +262,10 @@ public static partial class SelectionScene
                 break;
         }
 
-        r.Look.Roster = roster;
-        r.Look.Padlocks = stage.Padlocks;
         r.Look.BuyImages = [buy.GetComponent<Image>()];
         r.Look.PriceArea = priceArea;
         r.Look.PriceText = priceText;
         r.Look.PurchasedText = LockedRoster.PurchasedText;
-        WireWaits(r, ctx, () => roster.handle, () => roster.obj is not null);
         Focus(r, play, buy, starter, playSmall);
         return new BuiltRoster(r.Panel, stage.Root);
     }

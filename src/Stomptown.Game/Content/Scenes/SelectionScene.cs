@@ -91,9 +91,8 @@ public static partial class SelectionScene
         env.buttonSound = click;
         CameraStop(screen, cam, ShowroomLayout.OverviewStop());
 
-        MenuWidgets.Title(screen, "CHOOSE YOUR CITY", "Where will your creature stomp today?");
-        var back = MenuWidgets.Back(screen, onClick: env.backButton);
-        env.coinsText = MenuWidgets.Coins(screen, "coinsText");
+        var (back, coins) = MenuWidgets.Header(screen, "CHOOSE YOUR CITY", "Where will your creature stomp today?", env.backButton, "coinsText");
+        env.coinsText = coins;
 
         var toon = CityCard(screen, "ToonCityButton", GameplayCity.Toon, -290f, "CARTOON CITY", "Bright, bouncy and made of candy", env.ENV1Selection);
         var urban = CityCard(screen, "UrbanCityButton", GameplayCity.Urban, 290f, "REALISTIC CITY", "Grey, dense and gritty streets", env.ENV2Selection);
@@ -127,9 +126,8 @@ public static partial class SelectionScene
         mode.buttonSound = click;
         CameraStop(screen, cam, ShowroomLayout.LineupStop());
 
-        MenuWidgets.Title(screen, "CHOOSE YOUR CREATURE", "Who gets to stomp the city?");
-        var back = MenuWidgets.Back(screen, onClick: mode.backButton);
-        mode.coinsText = MenuWidgets.Coins(screen, "coinsText");
+        var (back, coins) = MenuWidgets.Header(screen, "CHOOSE YOUR CREATURE", "Who gets to stomp the city?", mode.backButton, "coinsText");
+        mode.coinsText = coins;
 
         var look = screen.AddComponent<KindCardLook>();
         look.Chosen = MenuStyle.Theme.Accent;

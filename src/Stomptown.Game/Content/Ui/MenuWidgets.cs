@@ -11,6 +11,13 @@ internal static class MenuWidgets
 {
     public const float Margin = 20f;
 
+    /// <summary>The top of every screen: its title, the back button and the coin balance (its number named <paramref name="coinsName"/>).</summary>
+    public static (Button Back, Label Coins) Header(GameObject screen, string title, string subtitle, Action? onBack, string coinsName)
+    {
+        Title(screen, title, subtitle);
+        return (Back(screen, onClick: onBack), Coins(screen, coinsName));
+    }
+
     /// <summary>The screen's title across the top.</summary>
     public static Label Title(GameObject screen, string text, string? subtitle = null)
     {
