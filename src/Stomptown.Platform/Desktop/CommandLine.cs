@@ -58,11 +58,11 @@ public static class CommandLine
                     break;
                 case "--press":
                 {
-                    var spec = Next();
-                    var split = spec?.LastIndexOf('@') ?? -1;
-                    if (spec is null || split <= 0 || !Seconds(spec[(split + 1)..], out var when))
+                    var press = Next();
+                    var split = press?.LastIndexOf('@') ?? -1;
+                    if (press is null || split <= 0 || !Seconds(press[(split + 1)..], out var when))
                         return Fail($"{a} needs KEY@SECONDS (a UI key such as Enter or Right, then the time)");
-                    o.Presses.Add((spec[..split], when));
+                    o.Presses.Add((press[..split], when));
                     break;
                 }
                 case "--quit-after":

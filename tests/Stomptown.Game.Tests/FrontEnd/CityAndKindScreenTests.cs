@@ -177,4 +177,25 @@ public class CityAndKindScreenTests
         host.Advance(ButtonTweening.Seconds + 0.1);
         Assert.Equal((0f, 0f), (toon.LocalPosition.X, urban.LocalPosition.X));
     }
+
+    [Fact]
+    public void Escape_from_a_roster_comes_back_with_that_kind_focused_so_enter_reopens_it()
+    {
+        using var host = Start(store: new Dictionary<string, int> { [SavedKeys.GorillaMode] = 1, [SavedKeys.Env2] = 1 });
+        WaitForRoster(host, CreatureKind.Gorilla);
+
+        Press(host, "Escape");
+        Assert.True(Shown(host, Kind));
+        // The kind screen set itself up just now, which chose the dinosaur: pick the gorilla again with the arrows.
+        Assert.Same(Object(host, KindButton(CreatureKind.Dinosaur)).GetComponent<Platform.UI.Button>(), Object(host, Kind).GetComponent<Platform.UI.FocusGroup>()!.Focused);
+        Press(host, "Right");
+        Press(host, "Enter");
+        Assert.True(Shown(host, Panel(CreatureKind.Gorilla)));
+
+        Press(host, "Escape");
+        Assert.Same(Object(host, KindButton(CreatureKind.Gorilla)).GetComponent<Platform.UI.Button>(), Object(host, Kind).GetComponent<Platform.UI.FocusGroup>()!.Focused);
+        Press(host, "Enter");
+        Assert.True(Shown(host, Panel(CreatureKind.Gorilla)));
+        Assert.Equal(1, host.Store.GetInt(SavedKeys.GorillaMode));
+    }
 }

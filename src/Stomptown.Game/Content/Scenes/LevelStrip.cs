@@ -13,7 +13,6 @@ namespace Stomptown.Game.Content.Scenes;
 internal static class LevelStrip
 {
     private static readonly Dictionary<(CreatureKind, int), Mesh> Pads = new();
-    private static readonly Lazy<Mesh> Lock = new(() => RosterStageLock());
 
     public readonly record struct Strip(GameObject Root, GameObject?[] Locks);
 
@@ -34,7 +33,9 @@ internal static class LevelStrip
             padlock.Transform.SetParent(root.Transform, false);
             padlock.Transform.LocalPosition = ShowroomLayout.LevelSpot(i) + new Vector3(0f, 5.2f, -0.3f);
             padlock.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            padlock.AddComponent<MeshRenderer>().Mesh = Lock.Value;
+            // The same padlock that stands by a locked creature.
+            padlock.Transform.LocalScale = new Vector3(0.8f);
+            padlock.AddComponent<MeshRenderer>().Mesh = RosterStage.Padlock;
             padlock.SetActive(false);
             locks[i] = padlock;
         }
@@ -62,24 +63,5 @@ internal static class LevelStrip
             Pads[(kind, level)] = mesh;
             return mesh;
         }
-    }
-
-    /// <summary>The same padlock the rosters hang over locked creatures, a little smaller.</summary>
-    private static Mesh RosterStageLock()
-    {
-        var gold = Color.FromHex("#ffc21f");
-        var steel = Color.FromHex("#c9ced8");
-        var b = new MeshBuilder(1024);
-        b.AddBevelBox(At(new Vector3(0f, 0.36f, 0f)), new Vector3(0.9f, 0.72f, 0.36f), 0.1f, gold);
-        b.AddBox(new Vector3(0f, 0.42f, 0.19f), new Vector3(0.13f, 0.13f, 0.02f), Color.FromHex("#3a2a10"));
-        var prev = new Vector3(-0.27f, 0.72f, 0f);
-        for (var k = 1; k <= 9; k++)
-        {
-            var a = MathF.PI * k / 9;
-            var p = new Vector3(-MathF.Cos(a) * 0.27f, 0.72f + MathF.Sin(a) * 0.27f, 0f);
-            b.AddCylinderBetween(prev, p, 0.065f, 8, steel);
-            prev = p;
-        }
-        return b.ToMesh("LevelPadlock");
     }
 }

@@ -18,6 +18,9 @@ internal static class RosterStage
 
     private static readonly Lazy<Mesh> Lock = new(PadlockMesh);
 
+    /// <summary>The padlock of anything locked in the showroom: a creature on its plinth, a level on its pad.</summary>
+    public static Mesh Padlock => Lock.Value;
+
     public readonly record struct Stage(GameObject Root, GameObject?[] Spots, GameObject?[] Padlocks);
 
     /// <summary>

@@ -168,6 +168,8 @@ public static partial class SelectionScene
         focus.Items = [.. cards, next];
         focus.Confirm = next;
         focus.Back = back;
+        look.Cards = cards;
+        look.Focus = focus;
         return mode;
     }
 
