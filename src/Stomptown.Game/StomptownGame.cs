@@ -51,5 +51,10 @@ public static class StomptownGame
         DinoSelection.ResetStatics();
         gorillaSelection.ResetStatics();
         snakeSelection.ResetStatics();
+        selectionPanels.instance = null;
+        selectionMode.instance = null;
+        LevelHandler.ResetStatics();
+        LevelHandler_Two.ResetStatics();
+        LevelHandler_Three.ResetStatics();
     }
 }

@@ -13,9 +13,10 @@ public class StomptownGameTests
             StomptownGame.Definition.BuildList.Select(s => s.Name));
 
         using var host = StomptownGame.StartHeadless();
-        Assert.NotEqual("Game", host.ActiveScene);
+        Assert.NotEqual("DinoSelection", host.ActiveScene);
         host.Step();
-        Assert.Equal(("Game", 4), (host.ActiveScene, host.ActiveSceneIndex));
+        // Splash and Home are not built yet, so a run starts on the selection scene.
+        Assert.Equal(("DinoSelection", 2), (host.ActiveScene, host.ActiveSceneIndex));
     }
 
     [Fact]

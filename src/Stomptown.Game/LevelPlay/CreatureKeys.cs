@@ -12,8 +12,9 @@ public static class CreatureKeys
 
     private static readonly string[] Gorillas = Enumerable.Range(1, 10).Select(i => $"Gorilla{i}GP").ToArray();
 
-    // Three big-cat models serve the ten roster entries in turn.
-    private static readonly string[] BigCats = Enumerable.Range(0, 10).Select(i => $"BigCat{i % 3 + 1}GP").ToArray();
+    // Three big-cat models serve the ten roster entries in turn, except that the roster's fourth cat, which
+    // players buy, is a snow leopard of its own rather than a second lion.
+    private static readonly string[] BigCats = Enumerable.Range(0, 10).Select(i => i == 3 ? "BigCat4GP" : $"BigCat{i % 3 + 1}GP").ToArray();
 
     public static IReadOnlyList<string> KeysOf(CreatureKind kind) => kind switch
     {

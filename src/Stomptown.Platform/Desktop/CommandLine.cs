@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: stomptown [--data-dir DIR] [--scene NAME] [--set KEY=VALUE]... [--screenshot FILE [--at SECONDS]] " +
-        "[--quit-after SECONDS] [--offline] [--memory-mb N] [--help]";
+        "[--press KEY@SECONDS]... [--quit-after SECONDS] [--offline] [--memory-mb N] [--help]";
 
     /// <summary>The parsed options, or an error line; <c>Help</c> is set when --help was asked for.</summary>
     public static (DesktopOptions? Options, string? Error, bool Help) Parse(IReadOnlyList<string> args)
@@ -56,6 +56,15 @@ public static class CommandLine
                     o.ScreenshotAfterSeconds = at;
                     atGiven = true;
                     break;
+                case "--press":
+                {
+                    var press = Next();
+                    var split = press?.LastIndexOf('@') ?? -1;
+                    if (press is null || split <= 0 || !Seconds(press[(split + 1)..], out var when))
+                        return Fail($"{a} needs KEY@SECONDS (a UI key such as Enter or Right, then the time)");
+                    o.Presses.Add((press[..split], when));
+                    break;
+                }
                 case "--quit-after":
                     if (!Seconds(Next(), out var quit)) return Fail($"{a} needs a number of seconds (0 or more)");
                     o.QuitAfterSeconds = quit;
@@ -70,6 +79,10 @@ public static class CommandLine
             }
         }
         if (atGiven && o.ScreenshotPath is null) return Fail("--at needs --screenshot");
+        // Pressed in the order of their times, whatever order they were given in.
+        var ordered = o.Presses.OrderBy(p => p.AtSeconds).ToList();
+        o.Presses.Clear();
+        o.Presses.AddRange(ordered);
         return (o, null, false);
     }
 

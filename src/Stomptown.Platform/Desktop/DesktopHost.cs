@@ -19,6 +19,7 @@ public sealed class DesktopHost
     private readonly GameDefinition _game;
     private readonly DesktopOptions _options;
     private (int W, int H, bool Full)? _requestedResolution;
+    private int _nextPress;
 
     public DesktopHost(GameDefinition game, DesktopOptions options)
     {
@@ -152,6 +153,7 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested)
         {
             var (w, h) = PollWindow(engine.Device, applied);
+            PressDueKeys(engine, clock.Elapsed.TotalSeconds);
             StepEngine(engine, audio);
             Draw(engine, renderer, minimap, painter, w, h);
             var elapsed = clock.Elapsed.TotalSeconds;
@@ -161,6 +163,17 @@ public sealed class DesktopHost
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;
         }
         return 0;
+    }
+
+    /// <summary>Taps the keys the command line asked for once their time has come, each once, in order.</summary>
+    private void PressDueKeys(Engine engine, double elapsed)
+    {
+        while (_nextPress < _options.Presses.Count && _options.Presses[_nextPress].AtSeconds <= elapsed)
+        {
+            var key = _options.Presses[_nextPress++].Key;
+            engine.Input.Scripted.Tap(UI.UiSystem.KeyButtonPrefix + key);
+            engine.Log.Write($"Pressed {key} as the command line asked.");
+        }
     }
 
     /// <summary>Applies what the game asked of the window since the last frame; returns the window's size.</summary>

@@ -11,7 +11,8 @@ namespace Stomptown.Platform.Desktop;
 /// <item>W/A/S/D and the arrow keys drive "Horizontal" and "Vertical"; Left Shift is "Sprint", Space "Jump",
 /// F "Fire", E "Up".</item>
 /// <item>Gamepad 0 (raylib's built-in mappings): the left stick and the d-pad drive the axes; A/cross is
-/// "Jump", X/square "Fire", B/circle "Sprint", Y/triangle "Up"; Start is the Escape key for the UI.</item>
+/// "Jump", X/square "Fire", B/circle "Sprint", Y/triangle "Up"; Start is the Escape key for the UI. A and B are
+/// also the menus' "Submit" and "Cancel" (see <see cref="FocusGroup"/>): a menu reads those, play reads the others.</item>
 /// <item>Touch point 0, else the mouse, is the pointer (window pixels; the left button holds it).</item>
 /// <item>Keys for the UI arrive as "Key:" + name (see <see cref="UiSystem"/>).</item>
 /// </list>
@@ -40,6 +41,8 @@ public sealed class DesktopInputSource : IInputSource
         (GamepadButton.RightFaceRight, "Sprint"),
         (GamepadButton.RightFaceUp, "Up"),
         (GamepadButton.MiddleRight, UiSystem.KeyButtonPrefix + "Escape"),
+        (GamepadButton.RightFaceDown, FocusGroup.SubmitButton),
+        (GamepadButton.RightFaceRight, FocusGroup.CancelButton),
     ];
 
     private bool _exitKeyCleared;

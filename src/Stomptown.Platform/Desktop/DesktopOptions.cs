@@ -16,6 +16,9 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; set; }
     public double ScreenshotAfterSeconds { get; set; } = 2.0;
 
+    /// <summary>UI keys to press by themselves after that much real time ("Enter", "Right"…), for screenshots of later screens.</summary>
+    public List<(string Key, double AtSeconds)> Presses { get; } = new();
+
     /// <summary>Quit after this much real time; null runs until the window closes.</summary>
     public double? QuitAfterSeconds { get; set; }
 

@@ -6,7 +6,9 @@ namespace Stomptown.Platform.UI;
 /// <summary>
 /// Where a UI element sits inside its parent, in canvas units (1280 x 720, origin top-left, y down).
 /// Anchors are fractions of the parent's rectangle; the size is the anchors' span plus <see cref="SizeDelta"/>;
-/// <see cref="AnchoredPosition"/> moves the pivot from its anchored place.
+/// <see cref="AnchoredPosition"/> moves the pivot from its anchored place. The object's own
+/// <see cref="Transform.LocalPosition"/> moves it further (x right, y up, as in the 3D world), so the same
+/// move tweens that slide a 3D object also slide a button in and out.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -46,7 +48,8 @@ public sealed class RectTransform : Component
         var aMin = parent.Min + parent.Size * AnchorMin;
         var aMax = parent.Min + parent.Size * AnchorMax;
         var size = aMax - aMin + SizeDelta;
-        var pivotAt = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+        var local = Transform.LocalPosition;
+        var pivotAt = aMin + (aMax - aMin) * Pivot + AnchoredPosition + new Vector2(local.X, -local.Y);
         var min = pivotAt - size * Pivot;
         return new UiRect(min, Vector2.Max(size, Vector2.Zero));
     }

@@ -136,6 +136,55 @@ public static class SpriteFactory
             return MathF.Min(hub, blade);
         }));
 
+
+    /// <summary>
+    /// The outline of a rounded rectangle, nine-sliced like <see cref="RoundedRect"/>, so one ring frames any
+    /// control (the focus ring of menus).
+    /// </summary>
+    public static Sprite RoundedOutline(int width = 64, int height = 64, float radius = 16f, float thickness = 4f, Color? color = null)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(width, height) * 0.5f);
+        thickness = Math.Clamp(thickness, 1f, radius > 1f ? radius : 1f);
+        return Cached($"routline:{width}:{height}:{radius}:{thickness}:{color}", () =>
+            Single("RoundedOutline", width, height, color, p => MathF.Abs(Box(p, width, height, radius) + thickness * 0.5f) - thickness * 0.5f,
+                (int)MathF.Ceiling(radius)));
+    }
+
+    /// <summary>A closed padlock: a round shackle over a rounded body with a keyhole cut out.</summary>
+    public static Sprite Padlock(int size = 64, Color? color = null) =>
+        Cached($"padlock:{size}:{color}", () => Single("Padlock", size, size, color, p =>
+        {
+            var body = BoxAt(p, new Vector2(size * 0.5f, size * 0.66f), size * 0.7f, size * 0.52f, size * 0.08f);
+            // The shackle: the upper half of a ring, with its legs running down into the body.
+            var c = new Vector2(size * 0.5f, size * 0.38f);
+            var r = size * 0.21f;
+            var t = size * 0.09f;
+            var arc = p.Y <= c.Y ? MathF.Abs(Vector2.Distance(p, c) - r) - t * 0.5f
+                : MathF.Max(MathF.Min(MathF.Abs(p.X - (c.X - r)), MathF.Abs(p.X - (c.X + r))) - t * 0.5f, p.Y - size * 0.46f);
+            var hole = MathF.Min(
+                Disc(p, new Vector2(size * 0.5f, size * 0.62f), size * 0.07f),
+                BoxAt(p, new Vector2(size * 0.5f, size * 0.72f), size * 0.06f, size * 0.14f, size * 0.02f));
+            return MathF.Max(MathF.Min(body, arc), -hole);
+        }));
+
+    /// <summary>A bold chevron pointing right, or left when <paramref name="left"/> is set (browse arrows).</summary>
+    public static Sprite Chevron(int size = 64, bool left = false, Color? color = null) =>
+        Cached($"chevron:{size}:{left}:{color}", () => Single("Chevron", size, size, color, p =>
+        {
+            var q = left ? new Vector2(size - p.X, p.Y) : p;
+            var a = new Vector2(size * 0.34f, size * 0.2f);
+            var tip = new Vector2(size * 0.68f, size * 0.5f);
+            var b = new Vector2(size * 0.34f, size * 0.8f);
+            return MathF.Min(Segment(q, a, tip), Segment(q, tip, b)) - size * 0.08f;
+        }));
+
+    /// <summary>A tick: the mark of something owned or done.</summary>
+    public static Sprite Check(int size = 64, Color? color = null) =>
+        Cached($"check:{size}:{color}", () => Single("Check", size, size, color, p =>
+            MathF.Min(
+                Segment(p, new Vector2(size * 0.2f, size * 0.52f), new Vector2(size * 0.42f, size * 0.74f)),
+                Segment(p, new Vector2(size * 0.42f, size * 0.74f), new Vector2(size * 0.8f, size * 0.28f))) - size * 0.075f));
+
     // ---- Drawing ----
 
     private static Sprite Cached(string key, Func<Sprite> make)
@@ -213,6 +262,13 @@ public static class SpriteFactory
         var half = new Vector2(width * 0.5f - radius, height * 0.5f - radius);
         var q = Vector2.Abs(p - c) - half;
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / Vector2.Dot(ab, ab), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     private static Vector2[] Scale(int size, Vector2[] unit)

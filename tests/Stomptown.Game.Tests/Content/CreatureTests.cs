@@ -16,7 +16,7 @@ public sealed class CreatureTests
         "Player1GP", "Player3GP", "Player4GP", "Player5GP", "Player6GP", "Player8GP", "Player9GP", "Player10GP", "Player11GP", "Player12GP",
         "Player13GP", "Player14GP",
         "Gorilla1GP", "Gorilla2GP", "Gorilla3GP", "Gorilla4GP", "Gorilla5GP", "Gorilla6GP", "Gorilla7GP", "Gorilla8GP", "Gorilla9GP", "Gorilla10GP",
-        "BigCat1GP", "BigCat2GP", "BigCat3GP",
+        "BigCat1GP", "BigCat2GP", "BigCat3GP", "BigCat4GP",
     ];
 
     [Fact]

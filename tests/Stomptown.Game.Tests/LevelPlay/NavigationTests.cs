@@ -206,25 +206,23 @@ public class NavigationTests
 
         Assert.Equal(4, host.Store.GetInt(SavedKeys.CurrentLevelOf(kind)));
         Assert.Equal(1f, host.TimeScale);
-        Assert.True(host.IsActive("load"));
         var shown = kind switch
         {
             CreatureKind.Dinosaur => DinoSelection.checkAnimal,
             CreatureKind.Gorilla => gorillaSelection.checkAnimal,
             _ => snakeSelection.checkAnimal,
         };
-        var rosterRequested = host.Log.Contains(NotBuilt(GameScenes.DinoSelection, GameScenes.DinoSelectionIndex));
         if (offer is { } entry)
         {
+            // The roster opens on the creature offered, straight from the level.
             Assert.Equal(entry, shown);
-            // The roster scene is not in this build yet: the request is in the log and the level stays.
-            Assert.True(rosterRequested);
             Assert.Null(old.asyn);
+            Assert.Equal(GameScenes.DinoSelection, host.ActiveScene);
         }
         else
         {
+            Assert.True(host.IsActive("load"));
             Assert.Equal(0, shown);
-            Assert.False(rosterRequested);
             Assert.True(Reloaded(host, old));
             Assert.Equal(4, Game_Dailogue.instance!.Session.Level);
         }

@@ -17,6 +17,7 @@ public class SpawnerTests
     [InlineData(CreatureKind.Dinosaur, -1, null)]
     [InlineData(CreatureKind.Gorilla, 9, "Gorilla10GP")]
     [InlineData(CreatureKind.Gorilla, 10, null)]
+    [InlineData(CreatureKind.BigCat, 3, "BigCat4GP")]
     [InlineData(CreatureKind.BigCat, 4, "BigCat2GP")]
     [InlineData(CreatureKind.BigCat, 9, "BigCat1GP")]
     public void Roster_index_picks_the_creature_key(CreatureKind kind, int index, string? key)

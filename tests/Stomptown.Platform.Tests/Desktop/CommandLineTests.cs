@@ -10,6 +10,7 @@ public class CommandLineTests
         var (o, error, help) = CommandLine.Parse([
             "--data-dir", "/tmp/st", "--scene", "Game", "--set", "Score=500", "--set", "LevelLock=-3",
             "--screenshot", "shot.png", "--at", "2.5", "--quit-after", "10", "--offline", "--memory-mb", "1024",
+            "--press", "Enter@1.5", "--press", "Right@0.5",
         ]);
         Assert.Null(error);
         Assert.False(help);
@@ -22,6 +23,7 @@ public class CommandLineTests
         Assert.Equal(10.0, o.QuitAfterSeconds);
         Assert.False(o.Online);
         Assert.Equal(1024, o.SystemMemoryMb);
+        Assert.Equal([("Right", 0.5), ("Enter", 1.5)], o.Presses);
     }
 
     [Fact]
@@ -48,6 +50,9 @@ public class CommandLineTests
     [InlineData("--quit-after", "NaN")]
     [InlineData("--memory-mb", "0")]
     [InlineData("--memory-mb", "2.5")]
+    [InlineData("--press", "Enter")]
+    [InlineData("--press", "@2")]
+    [InlineData("--press", "Enter@soon")]
     public void Bad_options_give_an_error_not_options(params string[] args)
     {
         var (o, error, help) = CommandLine.Parse(args);

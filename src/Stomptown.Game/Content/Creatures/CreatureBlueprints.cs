@@ -106,6 +106,11 @@ public static class CreatureBlueprints
             NeckLength = 0.38f, NeckRadius = 0.2f, NeckPitch = 22f, HeadLength = 0.5f, HeadWidth = 0.42f, HeadHeight = 0.4f,
             TailLength = 1.6f, TailRadius = 0.08f, TailSegments = 5, LegRadius = 0.15f,
             Skin = H("#23232a"), Belly = H("#3a3a44"), Accent = H("#101014"), Eye = H("#b8f040"), Features = Spots | Whiskers },
+        // Snow leopard: smoky white with dark rosettes, low and long, a thick tail to the ground.
+        new() { Key = "BigCat4GP", Kind = CreatureKind.BigCat, FourLegged = true, HipHeight = 0.9f, BodyLength = 1.75f, BodyWidth = 0.66f, BodyHeight = 0.7f,
+            NeckLength = 0.32f, NeckRadius = 0.22f, NeckPitch = 18f, HeadLength = 0.48f, HeadWidth = 0.46f, HeadHeight = 0.42f,
+            TailLength = 1.8f, TailRadius = 0.13f, TailSegments = 5, LegRadius = 0.16f,
+            Skin = H("#d9dde2"), Belly = H("#f4f6f8"), Accent = H("#4a4e58"), Eye = H("#8fd0e8"), Features = Spots | Whiskers | TailTuft },
     ];
 
     public static IEnumerable<CreatureBlueprint> All => Dinosaurs.Concat(Gorillas).Concat(BigCats);

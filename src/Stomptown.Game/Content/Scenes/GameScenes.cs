@@ -26,8 +26,8 @@ public static class GameScenes
     [
         new(Splash, null),
         new(Home, null),
-        new(DinoSelection, null),
-        new(LevelSelection, null),
+        new(DinoSelection, SelectionScene.Build),
+        new(LevelSelection, LevelSelectionScene.Build),
         new(Game, GameplayScene.BuildToon),
         new(Game1, GameplayScene.BuildUrban),
     ];
