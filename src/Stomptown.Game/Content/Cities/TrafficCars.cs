@@ -1,0 +1,62 @@
+using System.Numerics;
+using Stomptown.Game.World;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Physics;
+using Stomptown.Platform.Rendering;
+
+namespace Stomptown.Game.Content.Cities;
+
+/// <summary>
+/// Builds the cars that drive the city's traffic paths. A driving car is a parked car that moves: the
+/// same name, tag, layer, mesh, paint and collider as the cars along the curbs, so whatever makes a
+/// parked car breakable treats it alike, plus a kinematic body and a <see cref="CarPath"/> over nodes
+/// of its own (node speeds are live state, so cars never share them).
+/// </summary>
+internal static class TrafficCars
+{
+    /// <summary>One car on <paramref name="route"/>, standing on node <paramref name="start"/> and facing along the path.</summary>
+    public static GameObject Build(TrafficRoute route, int start, PropMeshes.Prop look, Color paint, float drawDistance, Transform parent)
+    {
+        var car = new GameObject(look.Name) { Layer = GameLayers.Props };
+        car.Transform.SetParent(parent, false);
+        var renderer = car.AddComponent<MeshRenderer>();
+        renderer.Mesh = look.Mesh;
+        renderer.Tint = paint;
+        renderer.DrawDistance = drawDistance;
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = look.Size;
+        box.Center = new Vector3(0f, look.Size.Y * 0.5f, 0f);
+        // Kinematic: the physics step only sweeps it along, and it shoves what it drives into.
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+
+        var path = car.AddComponent<CarPath>();
+        path.NodeParent = new GameObject("NodeParent");
+        path.NodeParent.Transform.SetParent(parent, false);
+        var count = route.Nodes.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var data = route.Nodes[(start + i) % count];
+            var go = new GameObject("Node");
+            go.Transform.SetParent(path.NodeParent.Transform, false);
+            go.Transform.Position = data.Position;
+            var node = go.AddComponent<NodeScript>();
+            node.Speed = data.Speed;
+            node.CurvePoint = data.Curve;
+            node.EntryDistance = node.ExitDistance = data.CurveReach;
+            node.StopPoint = data.Stop;
+            node.SmoothStopping = data.Stop;
+            node.StopTime = data.StopTime;
+            node.Car = car;
+            path.Nodes.Add(go);
+        }
+        path.RefreshPathData();
+
+        if (count > 1)
+        {
+            var from = route.Nodes[start % count].Position;
+            path.SampledRotation = MathUtil.LookRotation(route.Nodes[(start + 1) % count].Position - from, Vector3.UnitY);
+        }
+        path.MTSP();
+        return car;
+    }
+}
