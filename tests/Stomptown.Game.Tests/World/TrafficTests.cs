@@ -89,6 +89,8 @@ public sealed class TrafficTests
             var (a, b) = (twin.GetComponent<BoxCollider>()!, car.GetComponent<BoxCollider>()!);
             Assert.Equal((a.Size, a.Center, a.IsTrigger), (b.Size, b.Center, b.IsTrigger));
             Assert.True(car.IsFollowing);
+            // Drawn on its own even while it waits at a stop, rather than merged with the parked cars and split off again.
+            Assert.False(car.GetComponent<MeshRenderer>()!.CanRest);
             // Node speeds are live state: no two cars share a node.
             Assert.Empty(car.Nodes.Intersect(cars.Where(c => c != car).SelectMany(c => c.Nodes)));
         }

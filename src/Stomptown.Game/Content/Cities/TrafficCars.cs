@@ -23,6 +23,7 @@ internal static class TrafficCars
         renderer.Mesh = look.Mesh;
         renderer.Tint = paint;
         renderer.DrawDistance = drawDistance;
+        renderer.CanRest = false;
         var box = car.AddComponent<BoxCollider>();
         box.Size = look.Size;
         box.Center = new Vector3(0f, look.Size.Y * 0.5f, 0f);
