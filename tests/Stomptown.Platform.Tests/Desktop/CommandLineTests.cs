@@ -10,6 +10,7 @@ public class CommandLineTests
         var (o, error, help) = CommandLine.Parse([
             "--data-dir", "/tmp/st", "--scene", "Game", "--set", "Score=500", "--set", "LevelLock=-3",
             "--screenshot", "shot.png", "--at", "2.5", "--quit-after", "10", "--offline", "--memory-mb", "1024",
+            "--audio-out", "mix.wav",
         ]);
         Assert.Null(error);
         Assert.False(help);
@@ -22,6 +23,8 @@ public class CommandLineTests
         Assert.Equal(10.0, o.QuitAfterSeconds);
         Assert.False(o.Online);
         Assert.Equal(1024, o.SystemMemoryMb);
+        Assert.Equal("mix.wav", o.AudioOutPath);
+        Assert.Contains("--audio-out FILE.wav", CommandLine.Usage);
     }
 
     [Fact]
@@ -32,6 +35,7 @@ public class CommandLineTests
         Assert.True(o!.Online);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.SystemMemoryMb);
+        Assert.Null(o.AudioOutPath);
         Assert.True(CommandLine.Parse(["--offline", "--help"]).Help);
     }
 
@@ -48,6 +52,8 @@ public class CommandLineTests
     [InlineData("--quit-after", "NaN")]
     [InlineData("--memory-mb", "0")]
     [InlineData("--memory-mb", "2.5")]
+    [InlineData("--audio-out")]
+    [InlineData("--audio-out", "")]
     public void Bad_options_give_an_error_not_options(params string[] args)
     {
         var (o, error, help) = CommandLine.Parse(args);
