@@ -64,6 +64,7 @@ public sealed partial class CarPath
             StopFollowing();
             return;
         }
+        if (IsGivingWay) return;
         var dt = GameTime.FixedDeltaTime;
         _stepping = true;
         // Sequences started during this pass have had their first step already.

@@ -59,8 +59,37 @@ public sealed partial class CarPath : Component
     /// <summary>A node speed kept while the car slows into a stop or speeds out of one.</summary>
     public float OriginalSpeed;
 
+    /// <summary>
+    /// Layers whose bodies the car gives way to: once it touches one it holds still until that body has
+    /// moved off, instead of shoving it along with the no-give push of a kinematic body. 0 drives on
+    /// through everything.
+    /// </summary>
+    public int GiveWayLayers;
+
+    /// <summary>How much further off than when they touched a body the car gave way to must be before it drives on.</summary>
+    public float GiveWayClearance = 1.5f;
+
     private Rigidbody? _body;
     private bool _hadBody;
+    private readonly HashSet<Collider> _touching = new();
+    private Transform? _inTheWay;
+    private float _touchedAt;
+
+    /// <summary>True while the car waits for something in its way to move off (see <see cref="GiveWayLayers"/>).</summary>
+    public bool IsGivingWay
+    {
+        get
+        {
+            if (_inTheWay is null) return false;
+            _touching.RemoveWhere(static c => c.IsDestroyed || !c.IsActiveAndEnabled);
+            if (_touching.Count > 0) return true;
+            if (!_inTheWay.GameObject.IsDestroyed && _inTheWay.GameObject.ActiveInHierarchy
+                && Vector3.Distance(Transform.Position, _inTheWay.Position) < _touchedAt + GiveWayClearance)
+                return true;
+            _inTheWay = null;
+            return false;
+        }
+    }
 
     /// <summary>True while a following sequence runs (or waits at a stop).</summary>
     public bool IsFollowing => _running.Count > 0;
@@ -73,6 +102,21 @@ public sealed partial class CarPath : Component
         _body = GetComponent<Rigidbody>();
         _hadBody = _body is not null;
     }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if ((GiveWayLayers & (1 << (collision.GameObject.Layer & 31))) == 0) return;
+        _touching.Add(collision.Collider);
+        // Measured from the body the collider moves with, which keeps its place while its parts swing.
+        var other = collision.Rigidbody?.Transform ?? collision.Transform;
+        if (_inTheWay != other)
+        {
+            _inTheWay = other;
+            _touchedAt = Vector3.Distance(Transform.Position, other.Position);
+        }
+    }
+
+    protected override void OnCollisionExit(Collision collision) => _touching.Remove(collision.Collider);
 
     protected override void Start()
     {

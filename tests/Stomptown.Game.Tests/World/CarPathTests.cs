@@ -21,7 +21,8 @@ public sealed class CarPathTests
     private static Spec At(float x, float z, float speed) => new(new Vector3(x, 0f, z), speed);
 
     /// <summary>A car on the first node with a path over <paramref name="specs"/>; <paramref name="configure"/> runs before the path starts.</summary>
-    private static (HeadlessHost Host, CarPath Path, List<NodeScript> Nodes) Car(Spec[] specs, Action<CarPath>? configure = null, bool kinematic = false)
+    private static (HeadlessHost Host, CarPath Path, List<NodeScript> Nodes) Car(Spec[] specs, Action<CarPath>? configure = null,
+        bool kinematic = false, Action? alongside = null)
     {
         CarPath path = null!;
         var nodes = new List<NodeScript>();
@@ -33,7 +34,9 @@ public sealed class CarPathTests
                 var body = car.AddComponent<Rigidbody>();
                 body.IsKinematic = true;
                 body.UseGravity = false;
+                car.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4f);
             }
+            alongside?.Invoke();
             path = car.AddComponent<CarPath>();
             path.NodeParent = new GameObject("NodeParent");
             foreach (var s in specs)
@@ -288,6 +291,50 @@ public sealed class CarPathTests
         Assert.Equal(resumes, path.IsFollowing);
         Assert.Equal(resumes, path.Transform.Position != at);
         Assert.DoesNotContain(host.Log, l => l.Contains("failed"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_gives_way_to_what_it_is_told_to_until_it_has_moved_off_and_drives_on_into_anything_else(bool givesWay)
+    {
+        const int layer = 9;
+        GameObject crate = null!;
+        var (host, path, _) = Car([At(0, 0, 10), At(0, 200, 10)], p => p.GiveWayLayers = givesWay ? 1 << layer : 0, kinematic: true,
+            alongside: () =>
+            {
+                crate = new GameObject("Crate") { Layer = layer };
+                crate.Transform.Position = new Vector3(0f, 0.75f, 20f);
+                crate.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 1f);
+                // Held in place as the creature's own steering holds it: met by a car, it is nudged, not sent sliding.
+                var body = crate.AddComponent<Rigidbody>();
+                body.Mass = 5000f;
+                body.Drag = 60f;
+                var ground = new GameObject("Ground");
+                ground.Transform.Position = new Vector3(0f, -0.5f, 100f);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 300f);
+            });
+        using var _ = host;
+        host.Step(250);
+        if (!givesWay)
+        {
+            Assert.True(path.Transform.Position.Z > 40f, $"the car waited at {path.Transform.Position}");
+            Assert.True(crate.Transform.Position.Z > 21f, $"the crate stayed at {crate.Transform.Position}");
+            return;
+        }
+        Assert.True(path.IsGivingWay);
+        Assert.InRange(path.Transform.Position.Z, 16f, 18f);
+        Assert.True(Vector3.Distance(crate.Transform.Position, new Vector3(0f, 0.75f, 20f)) < 0.5f, $"the crate was pushed to {crate.Transform.Position}");
+
+        // Stepping back off the road is not yet enough; once it is well clear, the car drives on.
+        var waiting = path.Transform.Position;
+        crate.Transform.Position += new Vector3(2.5f, 0f, 0f);
+        host.Step(50);
+        Assert.Equal(waiting, path.Transform.Position);
+        crate.Transform.Position += new Vector3(10f, 0f, 0f);
+        host.Step(100);
+        Assert.False(path.IsGivingWay);
+        Assert.True(path.Transform.Position.Z > waiting.Z + 10f);
     }
 
     [Fact]

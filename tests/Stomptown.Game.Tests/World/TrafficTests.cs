@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Game.Content;
+using Stomptown.Game.LevelPlay;
 using Stomptown.Game.Content.Cities;
 using Stomptown.Game.World;
 using Stomptown.Platform.Content;
@@ -210,6 +211,30 @@ public sealed class TrafficTests
         host.Step(100);
         Assert.True(car.IsFollowing, "it goes round again");
         Assert.True(Vector3.Distance(car.Transform.Position, start) > 1f);
+    }
+
+    [Theory]
+    [InlineData(GameplayCity.Toon, 4)]
+    [InlineData(GameplayCity.Toon, 10)]
+    [InlineData(GameplayCity.Urban, 4)]
+    [InlineData(GameplayCity.Urban, 6)]
+    public void A_creature_standing_in_the_traffic_is_waited_for_not_bulldozed_down_the_street(GameplayCity city, int level)
+    {
+        // Levels whose spawn corner the loops turn through, so cars run into the creature there.
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, city, PlayMode.Challenge, level);
+        Assert.True(host.StepUntil(() => GameplaySession.ReleasedCreature(CreatureKind.Dinosaur) is not null, 10.0));
+        var creature = GameplaySession.ReleasedCreature(CreatureKind.Dinosaur)!;
+        host.Step(30);
+        var start = creature.Transform.Position;
+        var cars = host.Engine.AllObjects().Select(o => o.GetComponent<CarPath>()).OfType<CarPath>().ToList();
+        var waited = false;
+        for (var i = 0; i < 20 * 60; i++)
+        {
+            host.Step();
+            waited |= cars.Any(c => c.IsGivingWay);
+        }
+        Assert.True(Vector3.Distance(start, creature.Transform.Position) < 1f, $"the creature was pushed from {start} to {creature.Transform.Position}");
+        Assert.True(waited, "no car ever met the creature");
     }
 
     [Fact]

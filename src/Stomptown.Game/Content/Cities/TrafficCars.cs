@@ -31,6 +31,8 @@ internal static class TrafficCars
         car.AddComponent<Rigidbody>().IsKinematic = true;
 
         var path = car.AddComponent<CarPath>();
+        // It waits for the creature rather than bulldozing it down the street.
+        path.GiveWayLayers = 1 << GameLayers.Player;
         path.NodeParent = new GameObject("NodeParent");
         path.NodeParent.Transform.SetParent(parent, false);
         var count = route.Nodes.Count;
