@@ -27,8 +27,10 @@ internal static class TrafficCars
         var box = car.AddComponent<BoxCollider>();
         box.Size = look.Size;
         box.Center = new Vector3(0f, look.Size.Y * 0.5f, 0f);
-        // Kinematic: the physics step only sweeps it along, and it shoves what it drives into.
+        // Kinematic: the physics step only sweeps it along. Whatever knocks it loose makes the body
+        // dynamic (or hides the car), and its path then stops driving it.
         car.AddComponent<Rigidbody>().IsKinematic = true;
+        // What makes a parked car break on a blow goes on here as well, so a driving car breaks alike.
 
         var path = car.AddComponent<CarPath>();
         // It waits for the creature rather than bulldozing it down the street.
