@@ -14,7 +14,7 @@ public sealed class CityTests
 {
     public static TheoryData<string> CityKeys => new() { GameAddresses.ToonCityGameplay, GameAddresses.UrbanCityGameplay };
 
-    private static GameObject Load(HeadlessHost host, string key)
+    internal static GameObject Load(HeadlessHost host, string key)
     {
         ContentHandle? handle = null;
         host.Engine.MakeCurrent();
@@ -24,7 +24,7 @@ public sealed class CityTests
         return handle.Result!;
     }
 
-    internal static HeadlessHost Host()
+    internal static HeadlessHost Host(double frameSeconds = 1.0 / 60.0)
     {
         var def = new GameDefinition
         {
@@ -32,7 +32,7 @@ public sealed class CityTests
             Catalog = GameCatalog.Create(),
             OnEngineCreated = _ => GameLayers.Register(),
         };
-        var host = new HeadlessHost(def);
+        var host = new HeadlessHost(def, new HeadlessOptions { FrameSeconds = frameSeconds });
         host.Step();
         return host;
     }

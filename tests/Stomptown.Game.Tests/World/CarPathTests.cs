@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptown.Game.Content.Cities;
 using Stomptown.Game.World;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Hosting;
@@ -11,21 +12,13 @@ public sealed class CarPathTests
 {
     private const float Step = (float)WorldScene.Frame;
 
-    private sealed record Spec(Vector3 Position, float Speed)
-    {
-        public float CurveReach { get; init; }
-        public bool Stop { get; init; }
-        public float StopTime { get; init; }
-    }
-
-    private static Spec At(float x, float z, float speed) => new(new Vector3(x, 0f, z), speed);
+    private static TrafficNode At(float x, float z, float speed) => new(new Vector3(x, 0f, z), speed);
 
     /// <summary>A car on the first node with a path over <paramref name="specs"/>; <paramref name="configure"/> runs before the path starts.</summary>
-    private static (HeadlessHost Host, CarPath Path, List<NodeScript> Nodes) Car(Spec[] specs, Action<CarPath>? configure = null,
+    private static (HeadlessHost Host, CarPath Path, List<NodeScript> Nodes) Car(TrafficNode[] specs, Action<CarPath>? configure = null,
         bool kinematic = false, Action? alongside = null)
     {
         CarPath path = null!;
-        var nodes = new List<NodeScript>();
         var host = WorldScene.Host(new Dictionary<string, int>(), _ =>
         {
             var car = new GameObject("Car");
@@ -38,30 +31,13 @@ public sealed class CarPathTests
             }
             alongside?.Invoke();
             path = car.AddComponent<CarPath>();
-            path.NodeParent = new GameObject("NodeParent");
-            foreach (var s in specs)
-            {
-                var go = new GameObject("Node");
-                go.Transform.SetParent(path.NodeParent.Transform, false);
-                go.Transform.Position = s.Position;
-                var node = go.AddComponent<NodeScript>();
-                node.Speed = s.Speed;
-                node.CurvePoint = s.CurveReach > 0f;
-                node.EntryDistance = node.ExitDistance = s.CurveReach;
-                node.StopPoint = s.Stop;
-                node.SmoothStopping = s.Stop;
-                node.StopTime = s.StopTime;
-                node.Car = car;
-                path.Nodes.Add(go);
-                nodes.Add(node);
-            }
             configure?.Invoke(path);
-            path.RefreshPathData();
+            TrafficCars.LayPath(path, specs, 0);
             if (specs.Length > 0) car.Transform.Position = path.ReverseDirections ? specs[^1].Position : specs[0].Position;
         });
         // The frame that starts the path.
         host.Step();
-        return (host, path, nodes);
+        return (host, path, path.Nodes.Select(n => n!.GetComponent<NodeScript>()!).ToList());
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float within = 1e-4f) =>
@@ -70,7 +46,7 @@ public sealed class CarPathTests
     [Fact]
     public void A_smoothed_corner_is_the_node_before_a_hundred_bezier_samples_and_the_node_after_and_is_passed_at_its_last_sample()
     {
-        var (host, path, nodes) = Car([At(0, 0, 5), At(0, 20, 5) with { CurveReach = 6f }, At(20, 20, 5)], p => p.Repeat = false);
+        var (host, path, nodes) = Car([At(0, 0, 5), At(0, 20, 5) with { Curve = true, CurveReach = 6f }, At(20, 20, 5)], p => p.Repeat = false);
         using var _ = host;
 
         var s = new Vector3(0, 0, 14);
@@ -350,7 +326,7 @@ public sealed class CarPathTests
         Assert.Equal((100f, 0f), (node.EntryDistance, node.ExitDistance));
 
         var (host, path, nodes) = Car(
-            [At(0, 0, 4) with { CurveReach = 5f }, At(0, 8, 6) with { CurveReach = 30f }, At(20, 8, 8) with { CurveReach = 5f }],
+            [At(0, 0, 4) with { Curve = true, CurveReach = 5f }, At(0, 8, 6) with { Curve = true, CurveReach = 30f }, At(20, 8, 8) with { Curve = true, CurveReach = 5f }],
             p =>
             {
                 p.Repeat = false;

@@ -3,12 +3,10 @@ using Stomptown.Game.Content;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Game.Content.Cities;
 using Stomptown.Game.World;
-using Stomptown.Platform.Content;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Hosting;
 using Stomptown.Platform.Physics;
 using Stomptown.Platform.Rendering;
-using Stomptown.Platform.Scenes;
 
 namespace Stomptown.Game.Tests.World;
 
@@ -21,20 +19,9 @@ public sealed class TrafficTests
 
     private static (HeadlessHost Host, GameObject City, List<CarPath> Cars) City(string key)
     {
-        var def = new GameDefinition
-        {
-            BuildList = [new SceneDefinition("TrafficTest", _ => { })],
-            Catalog = GameCatalog.Create(),
-            OnEngineCreated = _ => GameLayers.Register(),
-        };
-        var host = new HeadlessHost(def, new HeadlessOptions { FrameSeconds = WorldScene.Frame });
+        var host = Content.CityTests.Host(WorldScene.Frame);
+        var city = Content.CityTests.Load(host, key);
         host.Step();
-        host.Engine.MakeCurrent();
-        var handle = host.Engine.Content.InstantiateAsync(key);
-        Assert.True(host.StepUntil(() => handle.IsDone, 2.0));
-        Assert.Equal(ContentStatus.Succeeded, handle.Status);
-        host.Step();
-        var city = handle.Result!;
         return (host, city, city.GetComponentsInChildren<CarPath>());
     }
 

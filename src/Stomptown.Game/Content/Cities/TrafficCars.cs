@@ -35,12 +35,30 @@ internal static class TrafficCars
         var path = car.AddComponent<CarPath>();
         // It waits for the creature rather than bulldozing it down the street.
         path.GiveWayLayers = 1 << GameLayers.Player;
-        path.NodeParent = new GameObject("NodeParent");
-        path.NodeParent.Transform.SetParent(parent, false);
+        LayPath(path, route.Nodes, start, parent);
         var count = route.Nodes.Count;
+        if (count > 1)
+        {
+            var from = route.Nodes[start % count].Position;
+            path.SampledRotation = MathUtil.LookRotation(route.Nodes[(start + 1) % count].Position - from, Vector3.UnitY);
+        }
+        path.MTSP();
+        return car;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="path"/> nodes of its own for <paramref name="nodes"/>, from node
+    /// <paramref name="start"/> round to the one before it, under a new NodeParent (under
+    /// <paramref name="parent"/> when given), and applies the path data's rules.
+    /// </summary>
+    public static void LayPath(CarPath path, IReadOnlyList<TrafficNode> nodes, int start, Transform? parent = null)
+    {
+        path.NodeParent = new GameObject("NodeParent");
+        if (parent is not null) path.NodeParent.Transform.SetParent(parent, false);
+        var count = nodes.Count;
         for (var i = 0; i < count; i++)
         {
-            var data = route.Nodes[(start + i) % count];
+            var data = nodes[(start + i) % count];
             var go = new GameObject("Node");
             go.Transform.SetParent(path.NodeParent.Transform, false);
             go.Transform.Position = data.Position;
@@ -51,17 +69,9 @@ internal static class TrafficCars
             node.StopPoint = data.Stop;
             node.SmoothStopping = data.Stop;
             node.StopTime = data.StopTime;
-            node.Car = car;
+            node.Car = path.GameObject;
             path.Nodes.Add(go);
         }
         path.RefreshPathData();
-
-        if (count > 1)
-        {
-            var from = route.Nodes[start % count].Position;
-            path.SampledRotation = MathUtil.LookRotation(route.Nodes[(start + 1) % count].Position - from, Vector3.UnitY);
-        }
-        path.MTSP();
-        return car;
     }
 }
