@@ -15,7 +15,7 @@ public sealed partial class CarPath
     /// <summary>A slowing car whose node speed has fallen this low counts as arrived.</summary>
     public const float ArrivedSpeed = 0.05f;
 
-    // Points that closer than this (squared) are the same point.
+    // Points closer together than this (squared) are the same point.
     private const float SamePointSquared = 1e-10f;
 
     private enum Mode { Cruising, Slowing, SpeedingUp }

@@ -120,8 +120,7 @@ public sealed partial class CarPath : Component
 
     protected override void Start()
     {
-        if (NodesProperties.Count == 0)
-            foreach (var node in NodeScripts()) NodesProperties.Add(node.ThisNodeClass ??= new NodeListClass { Node = node.GameObject, Speed = node.Speed });
+        if (NodesProperties.Count == 0) ListNodeProperties();
         ApplySpeedTable(afterRecalculate: false);
         BuildPoints();
         BeginFollowing();
@@ -138,12 +137,18 @@ public sealed partial class CarPath : Component
     public void RecalculatePath()
     {
         NodesProperties.Clear();
-        foreach (var node in NodeScripts()) NodesProperties.Add(node.ThisNodeClass ??= new NodeListClass { Node = node.GameObject, Speed = node.Speed });
+        ListNodeProperties();
         ApplySpeedTable(afterRecalculate: true);
         StopFollowing();
         StopAllCoroutines();
         BuildPoints();
         BeginFollowing();
+    }
+
+    /// <summary>Lists every node's own entry (the node and its speed) in path order.</summary>
+    private void ListNodeProperties()
+    {
+        foreach (var node in NodeScripts()) NodesProperties.Add(node.ThisNodeClass ??= new NodeListClass { Node = node.GameObject, Speed = node.Speed });
     }
 
     internal void RebuildNodesFromParent()

@@ -14,8 +14,8 @@ public sealed class CarPathTests
 
     private static TrafficNode At(float x, float z, float speed) => new(new Vector3(x, 0f, z), speed);
 
-    /// <summary>A car on the first node with a path over <paramref name="specs"/>; <paramref name="configure"/> runs before the path starts.</summary>
-    private static (HeadlessHost Host, CarPath Path, List<NodeScript> Nodes) Car(TrafficNode[] specs, Action<CarPath>? configure = null,
+    /// <summary>A car on the first node with a path over <paramref name="layout"/>; <paramref name="configure"/> runs before the path starts.</summary>
+    private static (HeadlessHost Host, CarPath Path, List<NodeScript> Nodes) Car(TrafficNode[] layout, Action<CarPath>? configure = null,
         bool kinematic = false, Action? alongside = null)
     {
         CarPath path = null!;
@@ -32,8 +32,8 @@ public sealed class CarPathTests
             alongside?.Invoke();
             path = car.AddComponent<CarPath>();
             configure?.Invoke(path);
-            TrafficCars.LayPath(path, specs, 0);
-            if (specs.Length > 0) car.Transform.Position = path.ReverseDirections ? specs[^1].Position : specs[0].Position;
+            TrafficCars.LayPath(path, layout, 0);
+            if (layout.Length > 0) car.Transform.Position = path.ReverseDirections ? layout[^1].Position : layout[0].Position;
         });
         // The frame that starts the path.
         host.Step();
