@@ -13,14 +13,24 @@ namespace Stomptown.Platform.Audio;
 /// for <see cref="AudioSource.IsPlaying"/> to drop behaves the same with or without speakers. Like a real
 /// sound card, the game's time scale does not slow sounds down; only <see cref="Paused"/> holds them.
 /// </para>
+/// <para>
+/// <see cref="RecordTo"/> writes the final mix to a WAV file. With a device that is exactly what the card
+/// is handed; with none the mixer then pulls its own samples, a frame's real time at a time, so the
+/// file is as long as the run and the sounds in it can be measured without speakers.
+/// </para>
 /// </summary>
-public sealed class AudioMixer : IFrameSystem
+public sealed class AudioMixer : IFrameSystem, IDisposable
 {
     /// <summary>The rate sounds advance at when no device pulls samples; the rate synthesized clips use.</summary>
     public const int DefaultSampleRate = 44100;
 
     private readonly List<AudioSource> _sources = new();
     private float _masterVolume = 1f;
+    private WavWriter? _recording;
+    private string? _recordingPath;
+    private float[]? _pullBuffer;
+    private double _pullStart;
+    private long _pulled;
 
     internal AudioMixer(Engine engine) => Engine = engine;
 
@@ -60,11 +70,74 @@ public sealed class AudioMixer : IFrameSystem
     {
         output.Clear();
         if (sampleRate <= 0 || output.Length == 0) return 0;
-        if (Paused) return output.Length;
-        Run(output, output.Length, sampleRate);
-        // A soft knee above 0.8 keeps a pile-up of stomps loud without the harsh edge of a hard clip.
-        for (var i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
+        if (!Paused)
+        {
+            Run(output, output.Length, sampleRate);
+            // A soft knee above 0.8 keeps a pile-up of stomps loud without the harsh edge of a hard clip.
+            for (var i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
+        }
+        Record(output, sampleRate);
         return output.Length;
+    }
+
+    /// <summary>The WAV file the mix is being written to, or null.</summary>
+    public string? RecordingPath => _recordingPath;
+
+    /// <summary>
+    /// Writes every sample of the final mix from now on to a 16-bit PCM WAV file at <paramref name="path"/>
+    /// (its folder is made when missing), until the engine stops. A path that cannot be written is said
+    /// in the log and the game runs on without a recording.
+    /// </summary>
+    public bool RecordTo(string path)
+    {
+        StopRecording();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            _recording = WavWriter.Create(full, DefaultSampleRate);
+            _recordingPath = full;
+            _pullStart = Engine.Clock.RealTime;
+            _pulled = 0;
+            Engine.Log.Write($"Audio: recording the mix to {full}.");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
+                                       or System.Security.SecurityException)
+        {
+            Engine.Log.Write($"Audio: cannot record the mix to '{path}': {ex.Message} The game runs on without a recording.");
+            return false;
+        }
+    }
+
+    /// <summary>Finishes the recording, if there is one.</summary>
+    public void StopRecording()
+    {
+        _recording?.Dispose();
+        _recording = null;
+        _recordingPath = null;
+    }
+
+    public void Dispose() => StopRecording();
+
+    private void Record(Span<float> output, int sampleRate)
+    {
+        if (_recording is not { } wav) return;
+        if (sampleRate != wav.SampleRate)
+        {
+            Engine.Log.Write($"Audio: the mix runs at {sampleRate} Hz, the recording at {wav.SampleRate} Hz; recording stopped.");
+            StopRecording();
+            return;
+        }
+        try
+        {
+            wav.Write(output);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Engine.Log.Write($"Audio: writing the recording to {_recordingPath} failed ({ex.Message}); recording stopped.");
+            StopRecording();
+        }
     }
 
     /// <summary>Moves every source on by <paramref name="seconds"/> without producing sound.</summary>
@@ -76,7 +149,26 @@ public sealed class AudioMixer : IFrameSystem
 
     void IFrameSystem.AfterUpdate()
     {
-        if (!OutputAttached) Advance(Engine.Clock.UnscaledDeltaTime);
+        if (OutputAttached) return;
+        if (_recording is not null) Pull();
+        else Advance(Engine.Clock.UnscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// With no device but a recording: mixes the samples the real time since the recording began is
+    /// owed, as a card would have asked for them (counted from the start, so frame times never drift).
+    /// </summary>
+    private void Pull()
+    {
+        var due = (long)Math.Round((Engine.Clock.RealTime - _pullStart) * DefaultSampleRate) - _pulled;
+        var buffer = _pullBuffer ??= new float[4096];
+        while (due > 0 && _recording is not null)
+        {
+            var n = (int)Math.Min(due, buffer.Length);
+            Mix(buffer.AsSpan(0, n), DefaultSampleRate);
+            due -= n;
+            _pulled += n;
+        }
     }
 
     internal static float SoftClip(float x)

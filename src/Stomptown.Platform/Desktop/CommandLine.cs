@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: stomptown [--data-dir DIR] [--scene NAME] [--set KEY=VALUE]... [--screenshot FILE [--at SECONDS]] " +
-        "[--press KEY@SECONDS]... [--quit-after SECONDS] [--offline] [--memory-mb N] [--help]";
+        "[--press KEY@SECONDS]... [--quit-after SECONDS] [--audio-out FILE.wav] [--offline] [--memory-mb N] [--help]";
 
     /// <summary>The parsed options, or an error line; <c>Help</c> is set when --help was asked for.</summary>
     public static (DesktopOptions? Options, string? Error, bool Help) Parse(IReadOnlyList<string> args)
@@ -65,6 +65,10 @@ public static class CommandLine
                     o.Presses.Add((press[..split], when));
                     break;
                 }
+                case "--audio-out":
+                    if (Next() is not { Length: > 0 } wav) return Fail($"{a} needs a file name");
+                    o.AudioOutPath = wav;
+                    break;
                 case "--quit-after":
                     if (!Seconds(Next(), out var quit)) return Fail($"{a} needs a number of seconds (0 or more)");
                     o.QuitAfterSeconds = quit;

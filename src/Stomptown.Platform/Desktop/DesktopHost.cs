@@ -135,6 +135,8 @@ public sealed class DesktopHost
         device.LinkLauncher = psi => Process.Start(psi)?.Dispose();
         device.ResolutionChanged += (w, h, full) => _requestedResolution = (w, h, full);
         engine.Input.AddSource(new DesktopInputSource());
+        // Before the output opens, so the recording starts with the first samples the card gets.
+        if (_options.AudioOutPath is { } wav) Audio.AudioMixer.For(engine).RecordTo(wav);
         return engine;
     }
 

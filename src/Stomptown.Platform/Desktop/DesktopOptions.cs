@@ -24,6 +24,9 @@ public sealed class DesktopOptions
 
     public bool Online { get; set; } = true;
 
+    /// <summary>Write the final audio mix (what the speakers get) to this 16-bit WAV file; null writes none.</summary>
+    public string? AudioOutPath { get; set; }
+
     /// <summary>The memory size the game is told; null is this machine's.</summary>
     public int? SystemMemoryMb { get; set; }
 

@@ -1,3 +1,4 @@
+using Stomptown.Platform.Audio;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Input;
 using Stomptown.Platform.Storage;
@@ -6,7 +7,7 @@ using Stomptown.Platform.UI;
 namespace Stomptown.Platform.Hosting;
 
 /// <summary>
-/// Runs the game with no window, GPU or audio: one frame per step with a fixed frame time. Tests and
+/// Runs the game with no window, GPU or sound card: one frame per step with a fixed frame time. Tests and
 /// benchmarks drive it: press buttons by path, feed named input, step frames, read labels and the store.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -25,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         DataDir = dir;
         _frameSeconds = options.FrameSeconds > 0 ? options.FrameSeconds : 1.0 / 60.0;
         Engine = EngineSetup.Create(game, dir, options.Store, options.StartScene, options.Online, options.SystemMemoryMb);
+        if (options.AudioOut is { } wav) AudioMixer.For(Engine).RecordTo(wav);
     }
 
     public Engine Engine { get; }

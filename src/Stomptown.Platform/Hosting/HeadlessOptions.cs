@@ -14,4 +14,10 @@ public sealed class HeadlessOptions
     public double FrameSeconds { get; init; } = 1.0 / 60.0;
     public bool Online { get; init; } = true;
     public int SystemMemoryMb { get; init; } = 4096;
+
+    /// <summary>
+    /// Write the final audio mix to this 16-bit WAV file. The host has no sound card, so the mixer is
+    /// pulled once a frame by the frame time: the file runs as long as the frames stepped.
+    /// </summary>
+    public string? AudioOut { get; init; }
 }

@@ -129,19 +129,20 @@ public sealed partial class PhysicsWorld
         _scratchArbiters.Clear();
     }
 
-    // ---- Pair filter: layers and triggers ----
-
-    private void UpdateFilter() =>
-        _world.BroadPhaseFilter = _triggerCount > 0 || _ignoreCount > 0 ? _filter : null;
+    // ---- Pair filter: layers, triggers, and kinematic bodies against scenery ----
 
     internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        // Kinematic bodies and scenery never push each other, so a solid pair of them is not worth the
+        // narrow phase (a city's driving cars would otherwise test the ground every step).
+        var neitherMoves = sa.RigidBody is not { MotionType: MotionType.Dynamic } && sb.RigidBody is not { MotionType: MotionType.Dynamic };
+        if (neitherMoves && _triggerCount == 0) return false;
         if (!_shapeOwners.TryGetValue(sa.ShapeId, out var ca) || !_shapeOwners.TryGetValue(sb.ShapeId, out var cb)) return true;
         var la = ca.GameObject.Layer & 31;
         var lb = cb.GameObject.Layer & 31;
         if ((_ignore[la] & (1u << lb)) != 0) return false;
-        if (!ca.IsTrigger && !cb.IsTrigger) return true;
+        if (!ca.IsTrigger && !cb.IsTrigger) return !neitherMoves;
 
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;

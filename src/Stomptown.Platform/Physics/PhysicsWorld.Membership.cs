@@ -34,7 +34,6 @@ public sealed partial class PhysicsWorld
     {
         if (c.Body is not { } body) return;
         _triggerCount += c.IsTrigger ? 1 : -1;
-        UpdateFilter();
         // Triggers carry no mass.
         if (!body.IsStatic) MarkMassDirty(body);
         // Contacts already made stay until they break; a fresh pair is judged by the new flag.
@@ -228,11 +227,7 @@ public sealed partial class PhysicsWorld
         TakeBuiltShapes(c, body.Jitter);
         body.Colliders.Add(c);
         if (c.Transform != body.Root) body.HasChildColliders = true;
-        if (c.IsTrigger)
-        {
-            _triggerCount++;
-            UpdateFilter();
-        }
+        if (c.IsTrigger) _triggerCount++;
         return true;
     }
 
@@ -273,11 +268,7 @@ public sealed partial class PhysicsWorld
             body.HasChildColliders = false;
             foreach (var other in body.Colliders)
                 if (other.Transform != body.Root) body.HasChildColliders = true;
-            if (c.IsTrigger)
-            {
-                _triggerCount--;
-                UpdateFilter();
-            }
+            if (c.IsTrigger) _triggerCount--;
             if (body.IsStatic)
             {
                 _world.Remove(body.Jitter);

@@ -55,10 +55,6 @@ public sealed partial class PhysicsWorld
         }
         SetIgnore(layerA, layerB, ignore);
         SetIgnore(layerB, layerA, ignore);
-        _ignoreCount = 0;
-        foreach (var row in _ignore)
-            if (row != 0) _ignoreCount++;
-        UpdateFilter();
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) =>

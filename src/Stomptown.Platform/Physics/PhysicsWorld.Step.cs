@@ -12,6 +12,11 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body that jumps further than this in one step is teleported, not swept.</summary>
     private const float KinematicTeleportDistance = 2f;
 
+    // How far a swept kinematic body may end from the pose code gave it before it is set there outright
+    // (squared): a hundredth of a millimetre, and a quaternion a millionth off (about a ten-thousandth of a degree).
+    private const float KinematicDriftSquared = 1e-10f;
+    private const float KinematicTurnDriftSquared = 1e-12f;
+
     /// <summary>Advances the simulation by one fixed step.</summary>
     internal void Step(float dt)
     {
@@ -201,9 +206,15 @@ public sealed partial class PhysicsWorld
         {
             if (body.KinematicFollow)
             {
-                // Land exactly where code asked, whatever the integration rounding.
-                jb.Position = JitterMath.J(body.KinematicTarget);
-                jb.Orientation = JitterMath.J(body.KinematicTargetRotation);
+                // Land where code asked, whatever the integration rounding. Setting a pose files the body
+                // in the broad phase again, so only a pose that drifted measurably is set.
+                var target = JitterMath.J(body.KinematicTarget);
+                if ((jb.Position - target).LengthSquared() > KinematicDriftSquared) jb.Position = target;
+                var rotation = body.KinematicTargetRotation;
+                var o = JitterMath.N(jb.Orientation);
+                // q and -q are the same turn.
+                var drift = MathF.Min((o - rotation).LengthSquared(), (o + rotation).LengthSquared());
+                if (drift > KinematicTurnDriftSquared) jb.Orientation = JitterMath.J(rotation);
             }
             return;
         }

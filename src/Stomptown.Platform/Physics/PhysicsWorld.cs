@@ -43,7 +43,6 @@ public sealed partial class PhysicsWorld
     private bool _rayTriggers;
     private int _nextColliderId;
     private int _triggerCount;
-    private int _ignoreCount;
     private bool _mutating;
     private bool _disposed;
 
@@ -57,6 +56,7 @@ public sealed partial class PhysicsWorld
         _rayPre = RayPre;
         _rayPost = RayPost;
         _world.NarrowPhaseFilter = _depthFilter;
+        _world.BroadPhaseFilter = _filter;
     }
 
     internal Engine Engine { get; }

@@ -22,6 +22,24 @@ public sealed class MeshRenderer : Component
     /// <summary>A dynamic renderer that has not moved for a while and is drawn merged with its resting neighbours.</summary>
     public bool IsResting => !_isStatic && Chunk is not null;
 
+    private bool _canRest = true;
+
+    /// <summary>
+    /// May rest (see <see cref="IsResting"/>) once it stands still. Off for things that stop only
+    /// for a moment, such as a car waiting at a crossing: merging it and taking it out again costs more
+    /// than drawing it instanced while it waits.
+    /// </summary>
+    public bool CanRest
+    {
+        get => _canRest;
+        set
+        {
+            if (_canRest == value) return;
+            _canRest = value;
+            if (!value) _world?.Wake(this);
+        }
+    }
+
     public Mesh? Mesh
     {
         get => _mesh;

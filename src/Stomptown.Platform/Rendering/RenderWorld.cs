@@ -94,17 +94,21 @@ public sealed class RenderWorld
             {
                 r.LastWorld = m;
                 r.LastMeshVersion = version;
-                r.StillFrames = 0;
-                if (r.Chunk is { } chunk)
-                {
-                    chunk.Members.Remove(r);
-                    r.Chunk = null;
-                    MarkDirty(chunk);
-                }
+                Wake(r);
                 continue;
             }
-            if (r.Chunk is null && ++r.StillFrames >= RestAfterFrames && r.Mesh is not null) File(r, resting: true);
+            if (r.Chunk is null && r.CanRest && ++r.StillFrames >= RestAfterFrames && r.Mesh is not null) File(r, resting: true);
         }
+    }
+
+    /// <summary>Takes a resting renderer out of its chunk, to be drawn on its own again.</summary>
+    internal void Wake(MeshRenderer r)
+    {
+        r.StillFrames = 0;
+        if (r.Chunk is not { } chunk) return;
+        chunk.Members.Remove(r);
+        r.Chunk = null;
+        MarkDirty(chunk);
     }
 
     internal void Remove(MeshRenderer r)

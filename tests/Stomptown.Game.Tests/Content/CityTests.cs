@@ -14,7 +14,7 @@ public sealed class CityTests
 {
     public static TheoryData<string> CityKeys => new() { GameAddresses.ToonCityGameplay, GameAddresses.UrbanCityGameplay };
 
-    private static GameObject Load(HeadlessHost host, string key)
+    internal static GameObject Load(HeadlessHost host, string key)
     {
         ContentHandle? handle = null;
         host.Engine.MakeCurrent();
@@ -24,7 +24,7 @@ public sealed class CityTests
         return handle.Result!;
     }
 
-    internal static HeadlessHost Host()
+    internal static HeadlessHost Host(double frameSeconds = 1.0 / 60.0)
     {
         var def = new GameDefinition
         {
@@ -32,7 +32,7 @@ public sealed class CityTests
             Catalog = GameCatalog.Create(),
             OnEngineCreated = _ => GameLayers.Register(),
         };
-        var host = new HeadlessHost(def);
+        var host = new HeadlessHost(def, new HeadlessOptions { FrameSeconds = frameSeconds });
         host.Step();
         return host;
     }
@@ -41,8 +41,12 @@ public sealed class CityTests
     [MemberData(nameof(CityKeys))]
     public void City_has_tagged_ground_on_the_ground_layer_and_builds_the_same_twice(string key)
     {
+        static string Describe(GameObject root) => string.Join("\n", root.GetComponentsInChildren<MeshRenderer>()
+            .Select(r => $"{r.GameObject.Name} {r.Transform.Position} {r.Mesh?.Vertices.Length}"));
         using var host = Host();
         var first = Load(host, key);
+        // Described as it comes in: its traffic drives off while the second one loads.
+        var firstAsBuilt = Describe(first);
         var second = Load(host, key);
 
         var ground = first.GetComponentsInChildren<BoxCollider>().Single(c => c.GameObject.CompareTag("Ground"));
@@ -51,9 +55,7 @@ public sealed class CityTests
         Assert.True(ground.Center.Y + ground.Size.Y * 0.5f <= 0.001f, "ground top sits at height 0");
         Assert.NotNull(first.GetComponentInChildren<SunLight>());
 
-        static string Describe(GameObject root) => string.Join("\n", root.GetComponentsInChildren<MeshRenderer>()
-            .Select(r => $"{r.GameObject.Name} {r.Transform.Position} {r.Mesh?.Vertices.Length}"));
-        Assert.Equal(Describe(first), Describe(second));
+        Assert.Equal(firstAsBuilt, Describe(second));
 
         // Generating afresh from the seed gives the very same city and plan.
         var cached = key == GameAddresses.UrbanCityGameplay ? CityGenerator.Urban : CityGenerator.Toon;

@@ -11,6 +11,7 @@ public class CommandLineTests
             "--data-dir", "/tmp/st", "--scene", "Game", "--set", "Score=500", "--set", "LevelLock=-3",
             "--screenshot", "shot.png", "--at", "2.5", "--quit-after", "10", "--offline", "--memory-mb", "1024",
             "--press", "Enter@1.5", "--press", "Right@0.5",
+            "--audio-out", "mix.wav",
         ]);
         Assert.Null(error);
         Assert.False(help);
@@ -24,6 +25,8 @@ public class CommandLineTests
         Assert.False(o.Online);
         Assert.Equal(1024, o.SystemMemoryMb);
         Assert.Equal([("Right", 0.5), ("Enter", 1.5)], o.Presses);
+        Assert.Equal("mix.wav", o.AudioOutPath);
+        Assert.Contains("--audio-out FILE.wav", CommandLine.Usage);
     }
 
     [Fact]
@@ -34,6 +37,7 @@ public class CommandLineTests
         Assert.True(o!.Online);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.SystemMemoryMb);
+        Assert.Null(o.AudioOutPath);
         Assert.True(CommandLine.Parse(["--offline", "--help"]).Help);
     }
 
@@ -53,6 +57,8 @@ public class CommandLineTests
     [InlineData("--press", "Enter")]
     [InlineData("--press", "@2")]
     [InlineData("--press", "Enter@soon")]
+    [InlineData("--audio-out")]
+    [InlineData("--audio-out", "")]
     public void Bad_options_give_an_error_not_options(params string[] args)
     {
         var (o, error, help) = CommandLine.Parse(args);

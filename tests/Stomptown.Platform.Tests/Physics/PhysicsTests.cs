@@ -202,6 +202,34 @@ public class PhysicsTests
         var crate = host.Find("Crate")!.Transform.Position;
         Assert.True(crate.X > pusher.Transform.Position.X + 0.9f, $"crate {crate} pusher {pusher.Transform.Position}");
     }
+
+    [Fact]
+    public void A_kinematic_body_driven_through_scenery_and_other_kinematic_bodies_touches_only_what_moves_under_physics()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            Ground().AddComponent<Probe>();
+            Box("Wall", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 4f), "Wall").AddComponent<Probe>();
+            var parked = Box("Parked", new Vector3(3f, 0.5f, 0f), Vector3.One, "Parked");
+            parked.AddComponent<Rigidbody>().IsKinematic = true;
+            parked.AddComponent<Probe>();
+            var car = Box("Car", new Vector3(-3f, 0.5f, 0f), Vector3.One, "Car");
+            car.AddComponent<Rigidbody>().IsKinematic = true;
+            car.AddComponent<Probe>();
+            Box("Crate", new Vector3(6f, 0.5f, 0f), Vector3.One, "Crate").AddComponent<Rigidbody>();
+        });
+        var car = host.Find("Car")!;
+        for (var i = 0; i < 200; i++)
+        {
+            car.GetComponent<Rigidbody>()!.MovePosition(car.Transform.Position + new Vector3(0.05f, 0f, 0f));
+            host.Step();
+        }
+        // Through the wall and the parked kinematic box without a word; the crate it shoves is met.
+        Assert.Equal(["enter Crate"], car.GetComponent<Probe>()!.Seen.Where(s => s.StartsWith("enter")));
+        Assert.Empty(host.Find("Wall")!.GetComponent<Probe>()!.Seen);
+        Assert.Empty(host.Find("Parked")!.GetComponent<Probe>()!.Seen);
+        Assert.DoesNotContain("enter Car", host.Find("Ground")!.GetComponent<Probe>()!.Seen);
+    }
 }
 
 public class PhysicsWorldLifeTests

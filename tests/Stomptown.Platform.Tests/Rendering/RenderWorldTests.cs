@@ -153,6 +153,33 @@ public class RenderWorldTests
         Assert.False(prop.IsResting);
     }
 
+    [Fact]
+    public void A_renderer_that_may_not_rest_stays_instanced_however_long_it_stands_and_leaves_its_chunk_when_told()
+    {
+        MeshRenderer? car = null;
+        MeshRenderer? prop = null;
+        using var host = TestGame.With(_ =>
+        {
+            car = Place("Car", new Vector3(1, 0, 1), false);
+            car.CanRest = false;
+            prop = Place("Prop", new Vector3(3, 0, 1), false);
+        });
+        var world = RenderWorld.Of(host.Engine);
+        for (var i = 0; i < RenderWorld.RestAfterFrames * 3; i++) world.UpdateResting();
+        world.RebuildDirtyChunks();
+        Assert.False(car!.IsResting);
+        Assert.True(prop!.IsResting);
+        Assert.Equal(Cube.Vertices.Length, Assert.Single(world.Chunks).Merged!.Vertices.Length);
+
+        prop.CanRest = false;
+        world.RebuildDirtyChunks();
+        Assert.False(prop.IsResting);
+        Assert.DoesNotContain(world.Chunks, c => c.Resting && c.Merged is not null);
+        car.CanRest = true;
+        for (var i = 0; i < RenderWorld.RestAfterFrames; i++) world.UpdateResting();
+        Assert.True(car.IsResting);
+    }
+
     [Theory]
     [InlineData(1f, 0)]
     [InlineData(2.5f, 1)]

@@ -52,6 +52,8 @@ public sealed partial class CityGenerator
             ParkCenters = _parks.ToList(),
             PlazaCenters = _plazas.ToList(),
             Obstacles = _obstacles.ToList(),
+            BuildingFootprints = _buildingFootprints.ToList(),
+            TrafficRoutes = LayTraffic(),
             SunEulerDegrees = _s.SunEuler,
             SunColor = _s.SunColor,
             SunIntensity = _s.SunIntensity,

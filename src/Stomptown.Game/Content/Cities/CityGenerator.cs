@@ -27,6 +27,7 @@ public sealed partial class CityGenerator
     private readonly PropMeshes _props;
     private readonly List<CityPiece> _pieces = new();
     private readonly List<Bounds> _obstacles = new();
+    private readonly List<Bounds> _buildingFootprints = new();
     private readonly List<Vector3> _parks = new();
     private readonly List<Vector3> _plazas = new();
     private int _buildingCount;
@@ -84,6 +85,7 @@ public sealed partial class CityGenerator
                 c.Center = p.ColliderCenter;
             }
         }
+        BuildTraffic(root);
         return root;
     }
 
@@ -126,6 +128,7 @@ public sealed partial class CityGenerator
             DrawDistance = _s.BuildingDrawDistance,
             Layer = GameLayers.Buildings,
         }, result.BodySize);
+        _buildingFootprints.Add(_obstacles[^1]);
     }
 
     private void AddProp(PropMeshes.Prop prop, Vector3 position, float yaw, Color? tint = null) =>

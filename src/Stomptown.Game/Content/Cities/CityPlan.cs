@@ -40,7 +40,10 @@ public sealed class CityPlan
     public float SidewalkWidth { get; init; }
 
     /// <summary>Distance from a street's centre line to the middle of each driving lane (traffic keeps right).</summary>
-    public float DrivingLaneOffset => StreetWidth * 0.2f;
+    public float DrivingLaneOffset => LaneOffsetOf(StreetWidth);
+
+    /// <summary>The driving lane's distance from the centre line on a street of <paramref name="streetWidth"/>.</summary>
+    public static float LaneOffsetOf(float streetWidth) => streetWidth * 0.2f;
 
     /// <summary>Distance from a street's centre line to the parked cars along the curb.</summary>
     public float ParkingLaneOffset => StreetWidth * 0.5f - 1.4f;
@@ -59,6 +62,12 @@ public sealed class CityPlan
 
     /// <summary>Footprints of every building and prop (boxes at ground level), for placing things clear of them.</summary>
     public required IReadOnlyList<Bounds> Obstacles { get; init; }
+
+    /// <summary>Footprints of the buildings alone (a subset of <see cref="Obstacles"/>).</summary>
+    public required IReadOnlyList<Bounds> BuildingFootprints { get; init; }
+
+    /// <summary>The looping paths the city's cars drive, each with the nodes its cars start on.</summary>
+    public required IReadOnlyList<TrafficRoute> TrafficRoutes { get; init; }
 
     // Light.
     public Vector3 SunEulerDegrees { get; init; }

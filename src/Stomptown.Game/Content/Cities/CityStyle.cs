@@ -59,6 +59,9 @@ internal sealed record CityStyle
     public required float FogEnd { get; init; }
     public required float PropDrawDistance { get; init; }
 
+    /// <summary>Metres of traffic loop per driving car: cars on a loop start this far apart.</summary>
+    public required float TrafficRoadPerCar { get; init; }
+
     /// <summary>
     /// Buildings past this are not drawn (0: as far as the camera sees). Left at 0: the minimap looks
     /// down from far above and must still see every roof.
@@ -136,6 +139,7 @@ internal sealed record CityStyle
             FogStart = Pick(260f, 120f),
             FogEnd = Pick(520f, 330f),
             PropDrawDistance = Pick(130f, 120f),
+            TrafficRoadPerCar = Pick(105f, 130f),
         };
     }
 }
