@@ -231,7 +231,7 @@ public static class CreatureSetup
         emitter.Color = color;
         emitter.Spread = MathF.Max(0.3f, height * 0.15f);
         emitter.Size = MathF.Max(0.2f, height * 0.08f);
-        go.AddComponent<EffectLifetime>().Seconds = 2f;
+        go.AddComponent<DestroyP>().value = 2f;
         go.SetActive(false);
         return go;
     }

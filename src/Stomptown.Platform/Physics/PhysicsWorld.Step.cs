@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
         }
 
         for (var i = 0; i < _moving.Count; i++) AfterStep(_moving[i], dt);
+        EndHeldTouches();
         DiffTriggers();
     }
 

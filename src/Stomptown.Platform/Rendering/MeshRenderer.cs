@@ -22,6 +22,24 @@ public sealed class MeshRenderer : Component
     /// <summary>A dynamic renderer that has not moved for a while and is drawn merged with its resting neighbours.</summary>
     public bool IsResting => !_isStatic && Chunk is not null;
 
+    /// <summary>
+    /// Whether a dynamic renderer that stays put is merged with its resting neighbours (the default). Short-lived
+    /// things that come to rest one after another and share a mesh (a collapse's chunks) stay instanced instead:
+    /// merging each as it settled would rebuild its cell again and again.
+    /// </summary>
+    public bool CanRest
+    {
+        get => _canRest;
+        set
+        {
+            if (_canRest == value) return;
+            _canRest = value;
+            if (!value && Chunk is not null && !_isStatic) _world?.Changed(this);
+        }
+    }
+
+    private bool _canRest = true;
+
     public Mesh? Mesh
     {
         get => _mesh;

@@ -103,7 +103,7 @@ public sealed class RenderWorld
                 }
                 continue;
             }
-            if (r.Chunk is null && ++r.StillFrames >= RestAfterFrames && r.Mesh is not null) File(r, resting: true);
+            if (r.Chunk is null && r.CanRest && ++r.StillFrames >= RestAfterFrames && r.Mesh is not null) File(r, resting: true);
         }
     }
 

@@ -51,6 +51,7 @@ public sealed partial class CityGenerator
     {
         var root = new GameObject(_s.Key);
         root.AddComponent<CityRoot>().Plan = Plan;
+        CityProps.AddDebris(root, _s.Toon, _s.CurbHeight);
         var sun = new GameObject("Sun");
         sun.Transform.SetParent(root.Transform, false);
         Plan.AddSun(sun);
@@ -83,6 +84,7 @@ public sealed partial class CityGenerator
                 c.Size = size;
                 c.Center = p.ColliderCenter;
             }
+            CityProps.Attach(go, p.Name);
         }
         return root;
     }
