@@ -4,6 +4,7 @@ using Stomptown.Platform.Core;
 using Stomptown.Platform.Physics;
 using Stomptown.Platform.Rendering;
 using Stomptown.Platform.Time;
+using Stomptown.Platform.Tweening;
 
 namespace Stomptown.Game.World.Props;
 
@@ -53,6 +54,9 @@ public sealed class CityDebris : Component
         public required Rigidbody Body;
         public Vector3 Origin;
         public Quaternion Facing;
+        public Vector3 StartPosition;
+        public Quaternion StartRotation;
+        public RotationWobble? Wobble;
         public Vector3 Size;
         public Vector3 TiltAxis;
         public float Sink;
@@ -136,6 +140,9 @@ public sealed class CityDebris : Component
             Body = body,
             Origin = new Vector3(t.Position.X, GroundHeight, t.Position.Z),
             Facing = yaw,
+            StartPosition = t.LocalPosition,
+            StartRotation = building.GetComponent<RotationWobble>() is { Enabled: true } w ? w.StartRotation : t.LocalRotation,
+            Wobble = building.GetComponent<RotationWobble>(),
             Size = size,
             // Leaning away from the blow, about the foot of the building.
             TiltAxis = Vector3.Cross(Vector3.UnitY, away),
@@ -207,13 +214,22 @@ public sealed class CityDebris : Component
         }
     }
 
-    /// <summary>Down through the street at a pace that has it gone in time, leaning as it goes.</summary>
+    /// <summary>
+    /// Down through the street at a pace that has it gone in time, leaning over about its foot as it goes.
+    /// The pose is set outright each step (the body has no collider left to meet anything), and the
+    /// shudder still rocks it about the leaning pose.
+    /// </summary>
     private static void Drive(Fall f)
     {
         if (f.Building.IsDestroyed || f.Body.IsDestroyed || f.Age > SinkSeconds) return;
-        var accel = 2f * f.Sink / (SinkSeconds * SinkSeconds);
-        f.Body.Velocity = new Vector3(0f, -accel * f.Age, 0f);
-        f.Body.AngularVelocity = f.TiltAxis * (TiltDegrees * MathF.PI / 180f / SinkSeconds);
+        var k = f.Age / SinkSeconds;
+        var t = f.Building.Transform;
+        var shudder = f.Wobble is { Enabled: true } w ? Quaternion.Inverse(w.StartRotation) * t.LocalRotation : Quaternion.Identity;
+        var lean = Quaternion.CreateFromAxisAngle(f.TiltAxis, TiltDegrees * MathF.PI / 180f * k * k);
+        t.LocalPosition = f.StartPosition - new Vector3(0f, f.Sink * k * k, 0f);
+        t.LocalRotation = lean * f.StartRotation * shudder;
+        f.Body.Velocity = new Vector3(0f, -2f * f.Sink * k / SinkSeconds, 0f);
+        f.Body.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>A chunk breaks off at the ground line as the building passes through it, and tumbles outwards.</summary>
