@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld
             rb.Body = body;
             body.SyncedVersion = t.Version;
             ApplyMotion(rb, body);
+            ApplySleep(rb, body);
             if (!rb.IsKinematic)
             {
                 jb.Velocity = JitterMath.J(rb.StoredVelocity);

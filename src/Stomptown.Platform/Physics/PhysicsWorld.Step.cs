@@ -12,10 +12,24 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body that jumps further than this in one step is teleported, not swept.</summary>
     private const float KinematicTeleportDistance = 2f;
 
+    /// <summary>Steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Wall-clock time of the last step, joins and pose copies included; for benchmarks and diagnostics.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     /// <summary>Advances the simulation by one fixed step.</summary>
     internal void Step(float dt)
     {
         if (_disposed || !(dt > 0f)) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepBody(dt);
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        StepCount++;
+    }
+
+    private void StepBody(float dt)
+    {
         Flush();
         var g = JitterMath.J(Gravity);
         if (_world.Gravity != g) _world.Gravity = g;

@@ -36,7 +36,7 @@ public struct Particle
             ParticleKind.Leaf => (Color.WithAlpha(Color.A * (t < 0.75f ? 1f : (1f - t) / 0.25f)), Size),
             ParticleKind.Flash => (Color.WithAlpha(Color.A * (1f - t) * (1f - t)), Size * (0.6f + 0.8f * t)),
             // A cloud thickens as it rolls out, hangs, then thins away in its last third.
-            ParticleKind.Billow => (Color.WithAlpha(Color.A * 0.55f * MathF.Min(1f, t * 6f) * (t < 0.65f ? 1f : (1f - t) / 0.35f)), Size * (1f + 1.6f * MathF.Sqrt(t))),
+            ParticleKind.Billow => (Color.WithAlpha(Color.A * 0.85f * MathF.Min(1f, t * 6f) * (t < 0.6f ? 1f : (1f - t) / 0.4f)), Size * (1f + 1.6f * MathF.Sqrt(t))),
             _ => (Color.WithAlpha(Color.A * 0.6f * (1f - t)), Size * (1f + 2.5f * t)),
         };
     }

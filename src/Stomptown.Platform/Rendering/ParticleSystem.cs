@@ -184,6 +184,15 @@ public sealed class ParticleSystem : IFrameSystem
                     break;
                 case ParticleKind.Chip:
                 case ParticleKind.Spark:
+                    if (p.Position.Y <= 0f && p.Velocity.Y <= 0f && p.Velocity.Y > -1.5f)
+                    {
+                        // Lying on the street: it slides to a stop.
+                        p.Position.Y = 0f;
+                        p.Velocity.Y = 0f;
+                        p.Velocity.X *= MathF.Max(0f, 1f - 8f * dt);
+                        p.Velocity.Z *= MathF.Max(0f, 1f - 8f * dt);
+                        break;
+                    }
                     p.Velocity.Y += (p.Kind == ParticleKind.Spark ? 0.6f : 1f) * Gravity * dt;
                     if (p.Position.Y < 0f && p.Velocity.Y < 0f)
                     {

@@ -220,6 +220,40 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_body_with_a_quick_sleep_falls_asleep_sooner_after_it_lands_and_a_step_reports_its_time()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            Ground();
+            Box("Default", new Vector3(-3f, 1.5f, 0f), Vector3.One).AddComponent<Rigidbody>();
+            var quick = Box("Quick", new Vector3(3f, 1.5f, 0f), Vector3.One).AddComponent<Rigidbody>();
+            quick.SleepSpeed = 0.5f;
+            quick.SleepDelay = 0.1f;
+            quick.Friction = 1f;
+        });
+        var slow = host.Find("Default")!.GetComponent<Rigidbody>()!;
+        var quick = host.Find("Quick")!.GetComponent<Rigidbody>()!;
+        var steps = host.Engine.Physics.StepCount;
+        int? quickAsleep = null, slowAsleep = null;
+        for (var frame = 0; frame < 300 && slowAsleep is null; frame++)
+        {
+            host.Step();
+            if (!quick.IsAwake) quickAsleep ??= frame;
+            if (!slow.IsAwake) slowAsleep ??= frame;
+        }
+        Assert.NotNull(quickAsleep);
+        Assert.True(slowAsleep is null || quickAsleep < slowAsleep, $"quick {quickAsleep}, default {slowAsleep}");
+        Assert.InRange(quick.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.True(host.Engine.Physics.StepCount > steps);
+        Assert.True(host.Engine.Physics.LastStepMilliseconds >= 0);
+
+        // Bad numbers fall back to the physics defaults rather than breaking the body.
+        quick.SleepSpeed = float.NaN;
+        quick.SleepDelay = float.PositiveInfinity;
+        Assert.True(quick.SleepSpeed < 0f && quick.SleepDelay < 0f);
+    }
+
+    [Fact]
     public void A_kinematic_body_hangs_in_the_air_and_shoves_what_it_is_moved_into()
     {
         using var host = TestGame.With(_ =>

@@ -100,7 +100,7 @@ public static class CityProps
         var debris = cityRoot.AddComponent<CityDebris>();
         debris.ChunkMeshes = DebrisMeshes.Chunks;
         debris.RubbleMeshes = DebrisMeshes.Rubble;
-        debris.DustColor = toon ? new Color(0.86f, 0.78f, 0.64f, 0.85f) : new Color(0.62f, 0.6f, 0.57f, 0.88f);
+        debris.DustColor = toon ? new Color(0.9f, 0.84f, 0.74f, 0.92f) : new Color(0.7f, 0.68f, 0.65f, 0.92f);
         debris.GroundHeight = groundHeight;
         return debris;
     }

@@ -37,8 +37,9 @@ public sealed class PropTemplates
         {
             go.AddComponent<MeshRenderer>().Mesh = Wreck(car);
             var top = car.Bounds.Max.Y;
-            Emitter(go, "Smoke", new Vector3(0f, top * 0.7f, 0f), ParticleKind.Smoke, Soot, burst: 4, rate: 5f, duration: 6f, size: 1.6f, spread: 0.7f, lifetime: 3f);
-            Emitter(go, "Flames", new Vector3(0f, top * 0.5f, 0f), ParticleKind.Fire, Flame, burst: 8, rate: 18f, duration: 2.5f, size: 0.9f, spread: 0.8f);
+            // Flames licking out of the shell first, the smoke rising clear of them.
+            Emitter(go, "Flames", new Vector3(0f, top * 0.65f, 0f), ParticleKind.Fire, Flame, burst: 12, rate: 24f, duration: 3f, size: 1.3f, spread: 0.9f);
+            Emitter(go, "Smoke", new Vector3(0f, top + 0.8f, 0f), ParticleKind.Smoke, Soot, burst: 1, rate: 5f, duration: 6f, size: 1.5f, spread: 0.5f, lifetime: 3f);
         });
         _wrecks[car] = template;
         return template;
@@ -63,8 +64,8 @@ public sealed class PropTemplates
     /// <summary>A building's blast at its foot: a gout of fire and a roll of smoke.</summary>
     public GameObject BuildingExplosion => _explosion is { IsDestroyed: false } e ? e : _explosion = Make("BuildingExplosionEffect", go =>
     {
-        Emitter(go, "Fire", new Vector3(0f, 1.5f, 0f), ParticleKind.Fire, Flame, burst: 30, rate: 30f, duration: 0.7f, size: 2.4f, spread: 4f, speed: 4f);
-        Emitter(go, "Smoke", new Vector3(0f, 2f, 0f), ParticleKind.Smoke, Soot, burst: 10, rate: 8f, duration: 2f, size: 4f, spread: 4f, lifetime: 3.5f);
+        Emitter(go, "Fire", new Vector3(0f, 1.5f, 0f), ParticleKind.Fire, Flame, burst: 14, rate: 14f, duration: 0.6f, size: 2.2f, spread: 4f, speed: 4f);
+        Emitter(go, "Smoke", new Vector3(0f, 2f, 0f), ParticleKind.Smoke, Soot, burst: 5, rate: 3f, duration: 1.5f, size: 3.5f, spread: 4f, lifetime: 3f);
     });
 
     private GameObject Make(string name, Action<GameObject> fill)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Physics;
@@ -45,12 +46,12 @@ public sealed class Building : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var tag = collision.GameObject.Tag;
-        if (tag == HeadTag) Hit(collision.Collider);
+        if (tag == HeadTag) Hit(collision.Collider, collision.Point);
         if (tag == KnockableProp.GroundTag && GetComponent<Rigidbody>() is not null) Invoke(nameof(removeRigidbody), RemoveDelay);
     }
 
-    /// <summary>One blow of a "Head" (<paramref name="by"/>: the collider that struck, when known).</summary>
-    internal void Hit(Collider? by)
+    /// <summary>One blow of a "Head" (<paramref name="by"/>: the collider that struck, and <paramref name="at"/> where, when known).</summary>
+    internal void Hit(Collider? by, Vector3? at = null)
     {
         AttackingHit++;
         var body = GetComponent<Rigidbody>();
@@ -65,7 +66,7 @@ public sealed class Building : Component
         else
         {
             BuildingRotation();
-            Shudder(by);
+            Shudder(by, at);
         }
     }
 
@@ -130,10 +131,13 @@ public sealed class Building : Component
     }
 
     /// <summary>Facade chips and dust where the blow landed, and a kick of the camera sized by the building.</summary>
-    private void Shudder(Collider? by)
+    private void Shudder(Collider? by, Vector3? where)
     {
         var (centre, size, colour) = PropFeedback.Measure(GameObject);
-        var at = by is { IsDestroyed: false } ? by.Transform.Position : centre;
+        // Where the blow met the wall; without a contact, the point of the building nearest the striker.
+        var at = where ?? (by is { IsDestroyed: false } && GetComponent<MeshRenderer>() is { } r
+            ? Vector3.Clamp(by.Transform.Position, r.WorldBounds.Min, r.WorldBounds.Max)
+            : centre);
         PropFeedback.Debris(PropMaterial.Concrete, at, 2.5f, colour);
         PropFeedback.Flash(at, 2.5f);
         PropFeedback.Kick(by, Math.Clamp(0.1f + size * 0.006f, 0.1f, 0.35f));

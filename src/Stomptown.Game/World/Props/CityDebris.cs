@@ -23,7 +23,7 @@ public sealed class CityDebris : Component
     public const int PoolSize = 360;
 
     /// <summary>Seconds a building takes to sink out of sight (it is removed at three).</summary>
-    public const float SinkSeconds = 2.6f;
+    public const float SinkSeconds = 2.4f;
 
     /// <summary>Seconds a chunk lies on the street before it sinks into the rubble.</summary>
     public const float ChunkSeconds = 7f;
@@ -118,6 +118,10 @@ public sealed class CityDebris : Component
         var physics = GameObject.Engine.Physics;
         physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Player);
         physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Props);
+        // Chunks land on the street and against the walls but not on each other: each then sleeps on its
+        // own as soon as it lies still, rather than a heap keeping itself awake, and ten collapses at once
+        // stay within the step's budget.
+        physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Debris);
     }
 
     /// <summary>Plays the fall of <paramref name="building"/>, whose body has just been let go; <paramref name="by"/> struck the blow.</summary>
@@ -132,7 +136,7 @@ public sealed class CityDebris : Component
         away.Y = 0f;
         away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
         var perimeter = 2f * (size.X + size.Z);
-        var chunks = Math.Clamp((int)MathF.Round(perimeter * 0.5f + size.Y * 0.3f), 14, 42);
+        var chunks = (int)MathF.Round(Math.Clamp(perimeter * 0.5f + size.Y * 0.3f, 24f, 42f));
         var mesh = building.GetComponent<MeshRenderer>()?.Mesh;
         var fall = new Fall
         {
@@ -148,7 +152,7 @@ public sealed class CityDebris : Component
             TiltAxis = Vector3.Cross(Vector3.UnitY, away),
             Sink = size.Y + 1f,
             ChunksLeft = chunks,
-            ChunkEvery = (SinkSeconds - 0.3f) / chunks,
+            ChunkEvery = (SinkSeconds - 0.3f) / Math.Max(1, chunks),
             NextChunk = 0.12f,
             Mesh = mesh,
             Tint = building.GetComponent<MeshRenderer>()?.Tint ?? Color.White,
@@ -158,7 +162,7 @@ public sealed class CityDebris : Component
         if (fall.Rubble is not null) _rubble.Add(fall.Rubble);
 
         // The first billow: a ring of dust thrown out along the ground all round the footprint.
-        var ring = Math.Clamp((int)(perimeter / 2.2f), 12, 40);
+        var ring = (int)(Math.Clamp(perimeter / 1.5f, 16f, 56f) * DustShare());
         for (var i = 0; i < ring; i++) Billow(fall, 6f, 11f);
         var colour = mesh is not null ? PropFeedback.MainColour(mesh) * fall.Tint : Color.Grey;
         Particles.Burst(ParticleKind.Chip, fall.Origin + Vector3.UnitY * MathF.Min(size.Y, 6f) * 0.5f, 30, colour, 0.35f, 8f);
@@ -180,7 +184,8 @@ public sealed class CityDebris : Component
             {
                 f.ChunksLeft--;
                 f.NextChunk += f.ChunkEvery;
-                Launch(f);
+                // A few dozen a building; when many come down together they share the pool (and the physics step).
+                if (R() < ChunkShare()) Launch(f);
             }
             if (f.Age > Building.RemoveDelay + 0.5f) _falls.RemoveAt(i);
         }
@@ -196,7 +201,7 @@ public sealed class CityDebris : Component
             // Dust pours out of the footprint while the building goes down.
             if (f.Age < SinkSeconds)
             {
-                f.Dust += dt * Math.Clamp(2f * (f.Size.X + f.Size.Z) / 3f, 10f, 30f);
+                f.Dust += dt * Math.Clamp(f.Size.X + f.Size.Z, 14f, 44f) * DustShare();
                 while (f.Dust >= 1f)
                 {
                     f.Dust -= 1f;
@@ -222,13 +227,15 @@ public sealed class CityDebris : Component
     private static void Drive(Fall f)
     {
         if (f.Building.IsDestroyed || f.Body.IsDestroyed || f.Age > SinkSeconds) return;
+        // Sinking faster and faster, but moving from the first moment: k^1.5 rather than the k² of a free fall.
         var k = f.Age / SinkSeconds;
+        var depth = k * MathF.Sqrt(k);
         var t = f.Building.Transform;
         var shudder = f.Wobble is { Enabled: true } w ? Quaternion.Inverse(w.StartRotation) * t.LocalRotation : Quaternion.Identity;
-        var lean = Quaternion.CreateFromAxisAngle(f.TiltAxis, TiltDegrees * MathF.PI / 180f * k * k);
-        t.LocalPosition = f.StartPosition - new Vector3(0f, f.Sink * k * k, 0f);
+        var lean = Quaternion.CreateFromAxisAngle(f.TiltAxis, TiltDegrees * MathF.PI / 180f * depth);
+        t.LocalPosition = f.StartPosition - new Vector3(0f, f.Sink * depth, 0f);
         t.LocalRotation = lean * f.StartRotation * shudder;
-        f.Body.Velocity = new Vector3(0f, -2f * f.Sink * k / SinkSeconds, 0f);
+        f.Body.Velocity = new Vector3(0f, -1.5f * f.Sink * MathF.Sqrt(k) / SinkSeconds, 0f);
         f.Body.AngularVelocity = Vector3.Zero;
     }
 
@@ -308,8 +315,13 @@ public sealed class CityDebris : Component
         renderer.CanRest = false;
         var box = go.AddComponent<BoxCollider>();
         var body = go.AddComponent<Rigidbody>();
-        body.AngularDrag = 0.8f;
+        // Rough broken masonry: it grips the street, stops rolling soon and falls asleep as soon as it lies
+        // still, so a settled collapse costs the physics step nothing.
+        body.AngularDrag = 2f;
         body.Drag = 0.05f;
+        body.Friction = 0.8f;
+        body.SleepSpeed = 0.4f;
+        body.SleepDelay = 0.3f;
         var chunk = new Chunk { Go = go, Body = body, Box = box, Renderer = renderer };
         _chunks.Add(chunk);
         return chunk;
@@ -331,14 +343,31 @@ public sealed class CityDebris : Component
         return go;
     }
 
+    /// <summary>
+    /// The share of its dust each fall throws while others fall too: a few collapses at once each get their
+    /// full cloud, more share a budget, so a street coming down at once does not drown the frame in dust
+    /// (the clouds merge into one anyway).
+    /// </summary>
+    private float DustShare() => MathF.Min(1f, DustBudgetFalls / MathF.Max(1f, _falls.Count));
+
+    private float ChunkShare() => MathF.Min(1f, ChunkBudgetFalls / MathF.Max(1f, _falls.Count));
+
+    /// <summary>Collapses at once that each still get all their chunks.</summary>
+    public const float ChunkBudgetFalls = 6f;
+
+    /// <summary>Collapses at once that each still get all their dust.</summary>
+    public const float DustBudgetFalls = 3f;
+
     private void Billow(Fall f, float minSpeed, float maxSpeed)
     {
         var rim = RimPoint(f, out var outward);
         var side = Vector3.Cross(Vector3.UnitY, outward);
-        var velocity = outward * (minSpeed + (maxSpeed - minSpeed) * R()) + side * ((R() - 0.5f) * 3f) + new Vector3(0f, 0.3f + R() * 0.8f, 0f);
-        var size = Math.Clamp(MathF.Max(f.Size.X, f.Size.Z) * 0.16f, 2f, 4.5f) * (0.7f + 0.6f * R());
+        var velocity = outward * (minSpeed + (maxSpeed - minSpeed) * R()) + side * ((R() - 0.5f) * 3f) + new Vector3(0f, 0.3f + R() * 1.2f, 0f);
+        var size = Math.Clamp(MathF.Max(f.Size.X, f.Size.Z) * 0.22f, 2.8f, 6f) * (0.7f + 0.6f * R());
+        // A wall of dust: most of it low along the street, some of it as high as a third of the building.
+        var height = 0.5f + R() * R() * MathF.Min(10f, f.Size.Y * 0.4f);
         var tone = 0.88f + 0.2f * R();
-        Particles.Throw(ParticleKind.Billow, rim + new Vector3(0f, 0.6f, 0f), velocity, (DustColor * tone).WithAlpha(DustColor.A), size, 4f + 2.5f * R());
+        Particles.Throw(ParticleKind.Billow, rim + new Vector3(0f, height, 0f), velocity, (DustColor * tone).WithAlpha(DustColor.A), size, 4f + 2.5f * R());
     }
 
     /// <summary>A random point on the edge of the footprint at ground height, and the way out from it.</summary>
