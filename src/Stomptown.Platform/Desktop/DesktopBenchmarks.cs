@@ -21,20 +21,7 @@ public static class DesktopBenchmarks
     /// </summary>
     public static void RenderComparison(TextWriter output, int count = 2000, int frames = 240)
     {
-        if (!DesktopHost.DisplayAvailable())
-        {
-            output.WriteLine("render: no display: skipped");
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(1280, 720, "Stomptown bench");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine("render: no window could be opened: skipped");
-            return;
-        }
-        Raylib.SetTargetFPS(0);
+        if (!OpenWindow(output, "render", "Stomptown bench")) return;
         try
         {
             var renderer = new SceneRenderer();
@@ -78,20 +65,7 @@ public static class DesktopBenchmarks
         IDictionary<string, int>? store = null, int frames = 300, int settleFrames = 120, Action<Engine, int>? beforeFrame = null,
         IReadOnlyList<(string Label, int Frames)>? phases = null)
     {
-        if (!DesktopHost.DisplayAvailable())
-        {
-            output.WriteLine($"{label}: no display: skipped");
-            return null;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(1280, 720, "Stomptown bench");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine($"{label}: no window could be opened: skipped");
-            return null;
-        }
-        Raylib.SetTargetFPS(0);
+        if (!OpenWindow(output, label, "Stomptown bench")) return null;
         try
         {
             using var host = new HeadlessHost(game, new HeadlessOptions { StartScene = scene, Store = store ?? new Dictionary<string, int>() });
@@ -194,20 +168,7 @@ public static class DesktopBenchmarks
     public static void SceneShots(TextWriter output, GameDefinition game, string? scene, IDictionary<string, int>? store,
         Action<Engine, int> beforeFrame, IReadOnlyDictionary<int, string> shots)
     {
-        if (!DesktopHost.DisplayAvailable())
-        {
-            output.WriteLine("shots: no display: skipped");
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(1280, 720, "Stomptown shots");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine("shots: no window could be opened: skipped");
-            return;
-        }
-        Raylib.SetTargetFPS(0);
+        if (!OpenWindow(output, "shots", "Stomptown shots")) return;
         try
         {
             using var host = new HeadlessHost(game, new HeadlessOptions { StartScene = scene, Store = store ?? new Dictionary<string, int>() });
@@ -241,6 +202,26 @@ public static class DesktopBenchmarks
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Opens the 1280 x 720 window a measurement draws in, uncapped; says why and returns false when it cannot.</summary>
+    private static bool OpenWindow(TextWriter output, string label, string title)
+    {
+        if (!DesktopHost.DisplayAvailable())
+        {
+            output.WriteLine($"{label}: no display: skipped");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(1280, 720, title);
+        if (!Raylib.IsWindowReady())
+        {
+            output.WriteLine($"{label}: no window could be opened: skipped");
+            return false;
+        }
+        Raylib.SetTargetFPS(0);
+        return true;
     }
 
     private static double P95Of(List<double> v)

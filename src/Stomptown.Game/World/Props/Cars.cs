@@ -77,16 +77,8 @@ public sealed class Cars : KnockableProp
 
     private static void AddBoxAround(GameObject car)
     {
-        var toCar = car.Transform.WorldToLocal;
-        Bounds? b = null;
-        foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true))
-        {
-            if (r.Mesh is null) continue;
-            var rb = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld * toCar);
-            b = b is { } acc ? acc.Encapsulate(rb) : rb;
-        }
         var box = car.AddComponent<BoxCollider>();
-        var bounds = b ?? new Bounds(new Vector3(0f, 0.8f, 0f), new Vector3(1.9f, 1.6f, 4.4f));
+        var bounds = ModelBounds.Local(car) ?? new Bounds(new Vector3(0f, 0.8f, 0f), new Vector3(1.9f, 1.6f, 4.4f));
         box.Size = bounds.Size;
         box.Center = bounds.Center;
     }
