@@ -64,8 +64,9 @@ public sealed class PropTemplates
     /// <summary>A building's blast at its foot: a gout of fire and a roll of smoke.</summary>
     public GameObject BuildingExplosion => _explosion is { IsDestroyed: false } e ? e : _explosion = Make("BuildingExplosionEffect", go =>
     {
-        Emitter(go, "Fire", new Vector3(0f, 1.5f, 0f), ParticleKind.Fire, Flame, burst: 14, rate: 14f, duration: 0.6f, size: 2.2f, spread: 4f, speed: 4f);
-        Emitter(go, "Smoke", new Vector3(0f, 2f, 0f), ParticleKind.Smoke, Soot, burst: 5, rate: 3f, duration: 1.5f, size: 3.5f, spread: 4f, lifetime: 3f);
+        // Short: the collapse's own dust cloud is what hangs afterwards.
+        Emitter(go, "Fire", new Vector3(0f, 1.5f, 0f), ParticleKind.Fire, Flame, burst: 12, rate: 10f, duration: 0.5f, size: 2.2f, spread: 4f, speed: 4f);
+        Emitter(go, "Smoke", new Vector3(0f, 2f, 0f), ParticleKind.Smoke, Soot, burst: 4, rate: 2f, duration: 1f, size: 3f, spread: 4f, lifetime: 2.5f);
     });
 
     private GameObject Make(string name, Action<GameObject> fill)

@@ -356,7 +356,7 @@ public sealed class CityDebris : Component
     public const float ChunkBudgetFalls = 6f;
 
     /// <summary>Collapses at once that each still get all their dust.</summary>
-    public const float DustBudgetFalls = 3f;
+    public const float DustBudgetFalls = 2f;
 
     private void Billow(Fall f, float minSpeed, float maxSpeed)
     {
