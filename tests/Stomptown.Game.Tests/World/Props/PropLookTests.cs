@@ -100,6 +100,30 @@ public class PropLookTests
     }
 
     [Fact]
+    public void An_enemy_passing_through_a_held_wall_lets_it_fall_and_leaves_a_standing_one_alone()
+    {
+        using var host = PropScene.Start(GameplayCity.Urban);
+        var walls = PropScene.Props<wallHited>(host);
+        var held = walls[0];
+        var standing = walls[1];
+        var body = held.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        foreach (var wall in new[] { held, standing })
+        {
+            var enemy = new GameObject("Enemy") { Tag = "Enemy" };
+            enemy.Transform.Position = PropScene.Bounds(wall.GameObject).Center;
+            enemy.AddComponent<BoxCollider>().IsTrigger = true;
+            enemy.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+        host.Step(3);
+        Assert.False(body.IsKinematic);
+        Assert.True(body.UseGravity);
+        Assert.Null(standing.GetComponent<Rigidbody>());
+        Assert.Equal(0, held.TimesKnocked);
+    }
+
+    [Fact]
     public void An_effect_with_DestroyP_goes_after_its_seconds()
     {
         using var host = PropScene.Start(GameplayCity.Toon);
