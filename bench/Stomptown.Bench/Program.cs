@@ -20,9 +20,16 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
         WalkBench.Run(o);
         WalkBench.RunRendered(o);
     },
+    ["destruction"] = o =>
+    {
+        DestructionBench.Run(o);
+        DestructionBench.RunRendered(o);
+    },
+    ["shots"] = o => ShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
 };
 
-var wanted = args.Length == 0 ? suites.Keys.ToArray() : args;
+// The pictures are not figures: they run only when asked for.
+var wanted = args.Length == 0 ? suites.Keys.Where(k => k != "shots").ToArray() : args;
 foreach (var name in wanted)
 {
     if (!suites.TryGetValue(name, out var run))

@@ -46,6 +46,7 @@ public static class StomptownGame
         ScriptHolder_Three.instance = null;
         AudioHandler.instance = null;
         World.DinoController.instance = null;
+        World.FloatingPoint.instance = null;
         MainScene.ResetStatics();
         Load_Scene.ResetStatics();
         DinoSelection.ResetStatics();

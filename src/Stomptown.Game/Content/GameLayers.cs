@@ -10,10 +10,14 @@ public static class GameLayers
     public const int Props = 10;
     public const int Buildings = 11;
 
+    /// <summary>The tumbling chunks of a collapse: they land on the street and each other, and never in the creature's way.</summary>
+    public const int Debris = 12;
+
     public const string GroundName = "Ground";
     public const string PlayerName = "Player";
     public const string PropsName = "Props";
     public const string BuildingsName = "Buildings";
+    public const string DebrisName = "Debris";
 
     public static int GroundMask => 1 << Ground;
 
@@ -24,5 +28,6 @@ public static class GameLayers
         Layers.Define(Player, PlayerName);
         Layers.Define(Props, PropsName);
         Layers.Define(Buildings, BuildingsName);
+        Layers.Define(Debris, DebrisName);
     }
 }

@@ -56,8 +56,21 @@ public sealed class CameraFollow : Component
 
     public bool IsShaking => _shakeDuration > 0f;
 
+    private int _heldFrames;
+
+    /// <summary>Holds the camera exactly where it is for <paramref name="frames"/> frames (a hit-pause); a shake waits until after.</summary>
+    public void Hold(int frames) => _heldFrames = Math.Max(_heldFrames, Math.Max(0, frames));
+
+    /// <summary>True while a hit-pause holds the camera.</summary>
+    public bool Held => _heldFrames > 0;
+
     protected override void Update()
     {
+        if (_heldFrames > 0)
+        {
+            _heldFrames--;
+            return;
+        }
         // The shake of the last frame is not part of where the camera really is.
         RemoveShake();
         if (target is not null && !target.GameObject.IsDestroyed)

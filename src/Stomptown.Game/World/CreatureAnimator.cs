@@ -138,8 +138,24 @@ public sealed class CreatureAnimator : Component
         else Bind(name => CreatureParts.Find(Transform, name));
     }
 
+    private int _heldFrames;
+
+    /// <summary>
+    /// Freezes the pose for <paramref name="frames"/> frames (a hit-pause: the blow seems to bite). The
+    /// animator runs on underneath, so the pose catches up afterwards; game time is left alone.
+    /// </summary>
+    public void Hold(int frames) => _heldFrames = Math.Max(_heldFrames, Math.Max(0, frames));
+
+    /// <summary>True while a hit-pause holds the pose.</summary>
+    public bool Held => _heldFrames > 0;
+
     protected override void LateUpdate()
     {
+        if (_heldFrames > 0)
+        {
+            _heldFrames--;
+            return;
+        }
         var a = animator;
         if (a is null || a.IsDestroyed) return;
         var dt = GameTime.DeltaTime;

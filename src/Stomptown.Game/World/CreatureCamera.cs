@@ -36,6 +36,9 @@ public sealed class CreatureCamera : Component, ILevelParticipant
         _placed = false;
     }
 
+    /// <summary>Frames the view afresh on the next frame, for code that has just put the creature somewhere else.</summary>
+    public void Reframe() => _placed = false;
+
     protected override void LateUpdate()
     {
         var pos = Transform.Position;

@@ -78,4 +78,24 @@ public sealed class CreatureFeedback : Component, ILevelParticipant
     }
 
     protected override void OnCollisionEnter(Collision collision) => BlowLanded(collision.Collider);
+
+    /// <summary>
+    /// A kick of the camera for something the creature knocked: <paramref name="weight"/> is how heavy it
+    /// was (0.05 for a fence, 0.3 for a car, about 1 for a building coming down); a bigger creature's
+    /// farther camera needs a bigger jolt to show it.
+    /// </summary>
+    public void Kick(float weight, float seconds = 0f)
+    {
+        if (!(weight > 0f) || view?.Follow is not { } follow) return;
+        var size = view.CreatureHeight(Transform.LossyScale);
+        var duration = seconds > 0f ? seconds : 0.18f + MathF.Min(weight, 1f) * 0.35f;
+        follow.Shake(weight * (0.35f + 0.12f * size), duration);
+    }
+
+    /// <summary>Freezes the creature's pose and its camera for a few frames as a heavy blow lands; game time goes on.</summary>
+    public void HitPause(int frames)
+    {
+        pose?.Hold(frames);
+        view?.Follow?.Hold(frames);
+    }
 }

@@ -231,7 +231,7 @@ public static class CreatureSetup
         emitter.Color = color;
         emitter.Spread = MathF.Max(0.3f, height * 0.15f);
         emitter.Size = MathF.Max(0.2f, height * 0.08f);
-        go.AddComponent<EffectLifetime>().Seconds = 2f;
+        go.AddComponent<DestroyP>().value = 2f;
         go.SetActive(false);
         return go;
     }
@@ -245,16 +245,6 @@ public static class CreatureSetup
     }
 
     /// <summary>The box around the creature's meshes in its own frame, at scale 1.</summary>
-    internal static Bounds LocalBounds(GameObject root)
-    {
-        var toRoot = root.Transform.WorldToLocal;
-        Bounds? b = null;
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
-        {
-            if (r.Mesh is null) continue;
-            var rb = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld * toRoot);
-            b = b is { } acc ? acc.Encapsulate(rb) : rb;
-        }
-        return b ?? new Bounds(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 2f));
-    }
+    internal static Bounds LocalBounds(GameObject root) =>
+        ModelBounds.Local(root) ?? new Bounds(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 2f));
 }

@@ -21,20 +21,7 @@ public static class DesktopBenchmarks
     /// </summary>
     public static void RenderComparison(TextWriter output, int count = 2000, int frames = 240)
     {
-        if (!DesktopHost.DisplayAvailable())
-        {
-            output.WriteLine("render: no display: skipped");
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(1280, 720, "Stomptown bench");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine("render: no window could be opened: skipped");
-            return;
-        }
-        Raylib.SetTargetFPS(0);
+        if (!OpenWindow(output, "render", "Stomptown bench")) return;
         try
         {
             var renderer = new SceneRenderer();
@@ -68,25 +55,17 @@ public static class DesktopBenchmarks
     /// <summary>
     /// Frame times of a game scene drawn as the window draws it (3D, particles, minimap, UI) at
     /// 1280 x 720 with no frame cap, after <paramref name="settleFrames"/> frames to load and settle.
-    /// Null (with a line saying why) when there is no display.
+    /// <paramref name="beforeFrame"/>, when given, runs before every engine frame with the number of
+    /// frames run so far (the measured ones start at <paramref name="settleFrames"/>): a script that
+    /// drives the scene. <paramref name="phases"/> splits the measured frames into runs reported apart
+    /// (before and after something the script does), in place of one run of <paramref name="frames"/> under
+    /// <paramref name="label"/>. Null (with a line saying why) when there is no display.
     /// </summary>
     public static FrameTimes? SceneFrames(TextWriter output, string label, GameDefinition game, string? scene,
-        IDictionary<string, int>? store = null, int frames = 300, int settleFrames = 120)
+        IDictionary<string, int>? store = null, int frames = 300, int settleFrames = 120, Action<Engine, int>? beforeFrame = null,
+        IReadOnlyList<(string Label, int Frames)>? phases = null)
     {
-        if (!DesktopHost.DisplayAvailable())
-        {
-            output.WriteLine($"{label}: no display: skipped");
-            return null;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(1280, 720, "Stomptown bench");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine($"{label}: no window could be opened: skipped");
-            return null;
-        }
-        Raylib.SetTargetFPS(0);
+        if (!OpenWindow(output, label, "Stomptown bench")) return null;
         try
         {
             using var host = new HeadlessHost(game, new HeadlessOptions { StartScene = scene, Store = store ?? new Dictionary<string, int>() });
@@ -96,9 +75,13 @@ public static class DesktopBenchmarks
             var engineMs = new List<double>();
             var sceneMs = new List<double>();
             var overlayMs = new List<double>();
+            var minimapMs = new List<double>();
+            var tiles = new List<int>();
             var sw = new Stopwatch();
+            var frameNumber = 0;
             void Frame()
             {
+                beforeFrame?.Invoke(host.Engine, frameNumber++);
                 sw.Restart();
                 host.Engine.RunFrame(1.0 / 60.0);
                 var a = sw.Elapsed.TotalMilliseconds;
@@ -106,12 +89,16 @@ public static class DesktopBenchmarks
                 Rlgl.DrawRenderBatchActive();
                 var b = sw.Elapsed.TotalMilliseconds;
                 minimap.Draw(host.Engine, 1280, 720);
+                Rlgl.DrawRenderBatchActive();
+                var m = sw.Elapsed.TotalMilliseconds;
                 painter.Draw(host.Engine, 1280, 720);
                 Rlgl.DrawRenderBatchActive();
                 var c = sw.Elapsed.TotalMilliseconds;
                 engineMs.Add(a);
                 sceneMs.Add(b - a);
-                overlayMs.Add(c - b);
+                minimapMs.Add(m - b);
+                overlayMs.Add(c - m);
+                tiles.Add(minimap.TilesPainted);
             }
             for (var i = 0; i < settleFrames; i++)
             {
@@ -122,20 +109,126 @@ public static class DesktopBenchmarks
             engineMs.Clear();
             sceneMs.Clear();
             overlayMs.Clear();
+            minimapMs.Clear();
             // The floor: a frame that draws nothing, so what is left is the clear and the swap.
             var floor = Measure(frames, () => { }, () => 0);
             output.WriteLine($"{label}: empty frame (clear and swap only): median {floor.Median:F2} ms, p95 {floor.P95:F2} ms");
-            var t = Measure(frames, Frame, () => renderer.DrawCalls);
-            output.WriteLine($"{label}: median {t.Median:F2} ms, p95 {t.P95:F2} ms, {t.DrawCalls} draws, {renderer.TrianglesDrawn} triangles (target p95 <= 8.3)");
+            var runs = phases ?? [(label, frames)];
+            var total = runs.Sum(r => Math.Max(1, r.Frames));
+            var times = new double[total];
+            var stopwatch = new Stopwatch();
+            for (var i = -30; i < total; i++)
+            {
+                if (i == 0)
+                {
+                    engineMs.Clear();
+                    sceneMs.Clear();
+                    overlayMs.Clear();
+                    minimapMs.Clear();
+                    tiles.Clear();
+                }
+                stopwatch.Restart();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Frame();
+                Raylib.EndDrawing();
+                if (i >= 0) times[i] = stopwatch.Elapsed.TotalMilliseconds;
+            }
+            var from = 0;
+            foreach (var (name, count) in runs)
+            {
+                var n = Math.Max(1, count);
+                var slice = times.AsSpan(from, n).ToArray();
+                Array.Sort(slice);
+                output.WriteLine($"{name}: median {slice[n / 2]:F2} ms, p95 {slice[(int)(n * 0.95)]:F2} ms, {renderer.DrawCalls} draws, {renderer.TrianglesDrawn} triangles (target p95 <= 8.3)");
+                List<double> Part(List<double> all) => all.GetRange(from, Math.Min(n, Math.Max(0, all.Count - from)));
+                output.WriteLine($"{name}: median parts: engine frame {MedianOf(Part(engineMs)):F2} ms, 3D issue {MedianOf(Part(sceneMs)):F2} ms, minimap issue {MedianOf(Part(minimapMs)):F2} ms, UI issue {MedianOf(Part(overlayMs)):F2} ms; the rest is the GPU finishing at the swap");
+                output.WriteLine($"{name}: p95 parts: engine frame {P95Of(Part(engineMs)):F2} ms, 3D issue {P95Of(Part(sceneMs)):F2} ms, minimap issue {P95Of(Part(minimapMs)):F2} ms, UI issue {P95Of(Part(overlayMs)):F2} ms");
+                var last = Math.Min(tiles.Count, from + n) - 1;
+                if (last >= from) output.WriteLine($"{name}: {tiles[last] - (from > 0 ? tiles[from - 1] : tiles[0])} minimap tiles painted again");
+                from += n;
+            }
             var rw = RenderWorld.Of(host.Engine);
             output.WriteLine($"{label}: {rw.Chunks.Count} chunks, {rw.Dynamic.Count(r => r.IsResting)} resting and {rw.Dynamic.Count(r => !r.IsResting)} moving renderers");
-            output.WriteLine($"{label}: median parts: engine frame {MedianOf(engineMs):F2} ms, 3D issue {MedianOf(sceneMs):F2} ms, minimap and UI issue {MedianOf(overlayMs):F2} ms; the rest is the GPU finishing at the swap");
+            Array.Sort(times);
+            var t = new FrameTimes(times[total / 2], times[(int)(total * 0.95)], renderer.DrawCalls);
             return t;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Runs a game scene in a 1280 x 720 window, <paramref name="beforeFrame"/> driving it before each engine
+    /// frame, and saves the window as a PNG at each frame number <paramref name="shots"/> names (then stops
+    /// after the last). Says so and saves nothing when there is no display.
+    /// </summary>
+    public static void SceneShots(TextWriter output, GameDefinition game, string? scene, IDictionary<string, int>? store,
+        Action<Engine, int> beforeFrame, IReadOnlyDictionary<int, string> shots)
+    {
+        if (!OpenWindow(output, "shots", "Stomptown shots")) return;
+        try
+        {
+            using var host = new HeadlessHost(game, new HeadlessOptions { StartScene = scene, Store = store ?? new Dictionary<string, int>() });
+            using var renderer = new SceneRenderer();
+            using var minimap = new MinimapPainter(renderer);
+            using var painter = new UiPainter();
+            var last = shots.Count == 0 ? 0 : shots.Keys.Max();
+            for (var frame = 0; frame <= last; frame++)
+            {
+                beforeFrame(host.Engine, frame);
+                host.Engine.RunFrame(1.0 / 60.0);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                renderer.Render(host.Engine, 1280, 720);
+                minimap.Draw(host.Engine, 1280, 720);
+                painter.Draw(host.Engine, 1280, 720);
+                Rlgl.DrawRenderBatchActive();
+                if (shots.TryGetValue(frame, out var path))
+                {
+                    var full = Path.GetFullPath(path);
+                    if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+                    var image = Raylib.LoadImageFromScreen();
+                    var ok = Raylib.ExportImage(image, full);
+                    Raylib.UnloadImage(image);
+                    output.WriteLine(ok ? $"shots: saved {full}" : $"shots: could not save {full}");
+                }
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the 1280 x 720 window a measurement draws in, uncapped; says why and returns false when it cannot.</summary>
+    private static bool OpenWindow(TextWriter output, string label, string title)
+    {
+        if (!DesktopHost.DisplayAvailable())
+        {
+            output.WriteLine($"{label}: no display: skipped");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(1280, 720, title);
+        if (!Raylib.IsWindowReady())
+        {
+            output.WriteLine($"{label}: no window could be opened: skipped");
+            return false;
+        }
+        Raylib.SetTargetFPS(0);
+        return true;
+    }
+
+    private static double P95Of(List<double> v)
+    {
+        if (v.Count == 0) return 0;
+        v.Sort();
+        return v[Math.Min(v.Count - 1, (int)(v.Count * 0.95))];
     }
 
     private static double MedianOf(List<double> v)

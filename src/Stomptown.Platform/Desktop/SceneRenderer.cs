@@ -420,16 +420,42 @@ public sealed class SceneRenderer : IDisposable
         if (engine.FindService<ParticleSystem>() is not { } system || system.Count == 0) return;
         var (right, up) = ViewMath.Billboard(cull.View);
         var fog = fogOn && sun is not null && sun.FogEnd > sun.FogStart && sun.FogStart > 0;
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(_puff.Id != 0 ? _puff.Id : Rlgl.GetTextureIdDefault());
+        // Debris first, as solid squares that write depth like the props they came off; then the soft
+        // puffs over them without writing depth, so dust never cuts holes in the dust behind it.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        foreach (ref readonly var p in system.Live)
+        var soft = ParticleQuads(system.Live, hard: true, sun, cull.Eye, right, up, fog);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        if (soft)
         {
+            Rlgl.DisableDepthMask();
+            Rlgl.SetTexture(_puff.Id != 0 ? _puff.Id : Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            ParticleQuads(system.Live, hard: false, sun, cull.Eye, right, up, fog);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Queues the quads of the hard-edged or the soft particles; returns whether any of the other sort are live.</summary>
+    private static bool ParticleQuads(ReadOnlySpan<Particle> live, bool hard, SunLight? sun, Vector3 eye, Vector3 right, Vector3 up, bool fog)
+    {
+        var others = false;
+        foreach (ref readonly var p in live)
+        {
+            if (p.HardEdged != hard)
+            {
+                others = true;
+                continue;
+            }
             var (color, size) = p.Look();
             if (color.A <= 0.01f) continue;
             if (fog)
             {
-                var f = Math.Clamp((Vector3.Distance(cull.Eye, p.Position) - sun!.FogStart) / (sun.FogEnd - sun.FogStart), 0f, 1f);
+                var f = Math.Clamp((Vector3.Distance(eye, p.Position) - sun!.FogStart) / (sun.FogEnd - sun.FogStart), 0f, 1f);
                 color = EngineColor.Lerp(color, sun.FogColor.WithAlpha(color.A), f);
             }
             var h = size * 0.5f;
@@ -447,10 +473,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(0, 0);
             Rlgl.Vertex3f(d.X, d.Y, d.Z);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        return others;
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

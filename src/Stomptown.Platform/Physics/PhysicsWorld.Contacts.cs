@@ -37,6 +37,8 @@ public sealed partial class PhysicsWorld
             _touching.TryGetValue(key, out var n);
             _touching[key] = n + 1;
             if (n > 0) return;
+            // The pair touched before one side changed bodies: the same touch goes on.
+            if (_heldTouches.Remove(key)) return;
             var e = new PhysicsEvent { Kind = PhysicsEventKind.CollisionEnter, A = c1, B = c2 };
             ContactOf(ref data, b1, b2, out e.Point, out e.Normal);
             e.RelativeVelocity = JitterMath.N(b1.Velocity - b2.Velocity);
@@ -90,10 +92,48 @@ public sealed partial class PhysicsWorld
     private static ulong PairKey(int a, int b) =>
         a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
 
-    /// <summary>Drops the contact and trigger pairs of a collider that leaves the world, without callbacks.</summary>
-    private void ForgetPairs(Collider c)
+    /// <summary>
+    /// Touches of colliders that moved to another body (scenery that got a rigid body, a body taken away)
+    /// and have not been met again yet. The step after the move renews each one without a new enter; one
+    /// the step does not renew has ended, and its exit is reported.
+    /// </summary>
+    private readonly Dictionary<ulong, (Collider A, Collider B)> _heldTouches = new();
+
+    /// <summary>Notes the touches of a collider about to move to another body, before its pairs are forgotten.</summary>
+    private void HoldTouches(Collider c)
+    {
+        foreach (var (_, pair) in _arbiterPairs)
+            if (pair.A == c || pair.B == c) _heldTouches[pair.Key] = (pair.A, pair.B);
+    }
+
+    /// <summary>A collider that left the world after all: its held touches end silently, as leaving always does.</summary>
+    private void DropHeldTouches(Collider c)
+    {
+        if (_heldTouches.Count == 0) return;
+        _scratchKeys.Clear();
+        foreach (var (key, pair) in _heldTouches)
+            if (pair.A == c || pair.B == c) _scratchKeys.Add(key);
+        foreach (var k in _scratchKeys) _heldTouches.Remove(k);
+        _scratchKeys.Clear();
+    }
+
+    /// <summary>After a step: the held touches it did not renew have ended.</summary>
+    private void EndHeldTouches()
+    {
+        if (_heldTouches.Count == 0) return;
+        foreach (var (_, pair) in _heldTouches)
+            _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.CollisionExit, A = pair.A, B = pair.B });
+        _heldTouches.Clear();
+    }
+
+    /// <summary>
+    /// Drops the contact and trigger pairs of a collider that leaves the world, without callbacks. One that
+    /// only moves to another body keeps its trigger overlaps (the next step judges them) and has its contacts held.
+    /// </summary>
+    private void ForgetPairs(Collider c, bool moving = false)
     {
         if (c.Id == 0) return;
+        if (moving) HoldTouches(c);
         var id = (uint)c.Id;
         _scratchKeys.Clear();
         foreach (var k in _touching.Keys)
@@ -105,6 +145,7 @@ public sealed partial class PhysicsWorld
             if (pair.A == c || pair.B == c) _scratchArbiters.Add(arb);
         foreach (var arb in _scratchArbiters) _arbiterPairs.Remove(arb);
         _scratchArbiters.Clear();
+        if (moving) return;
         foreach (var k in _triggersNow.Keys)
             if ((uint)(k >> 32) == id || (uint)k == id) _scratchKeys.Add(k);
         foreach (var k in _scratchKeys) _triggersNow.Remove(k);

@@ -95,6 +95,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>A body's own sleep thresholds and grip onto the Jitter body, where it sets them.</summary>
+    internal static void ApplySleep(Rigidbody rb, PhysicsBody body)
+    {
+        var jb = body.Jitter;
+        if (rb.SleepSpeed >= 0f) jb.DeactivationThreshold = (rb.SleepSpeed, rb.SleepSpeed);
+        if (rb.SleepDelay >= 0f) jb.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
+        if (rb.Friction >= 0f) jb.Friction = rb.Friction;
+    }
+
     /// <summary>Kinematic flag and frozen axes onto the Jitter body.</summary>
     internal void ApplyMotion(Rigidbody rb, PhysicsBody body)
     {

@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld
             rb.Body = body;
             body.SyncedVersion = t.Version;
             ApplyMotion(rb, body);
+            ApplySleep(rb, body);
             if (!rb.IsKinematic)
             {
                 jb.Velocity = JitterMath.J(rb.StoredVelocity);
@@ -91,7 +92,8 @@ public sealed partial class PhysicsWorld
         else if (!want && rb.Body is { } old)
         {
             rb.KeepVelocities();
-            while (old.Colliders.Count > 0) Detach(old.Colliders[^1]);
+            // The colliders stay as scenery (or go with their object): their place is settled below.
+            while (old.Colliders.Count > 0) Detach(old.Colliders[^1], moving: true);
             rb.Body = null;
             _moving.Remove(old);
             _world.Remove(old.Jitter);
@@ -114,6 +116,7 @@ public sealed partial class PhysicsWorld
             else target = rb.Body;
         }
         var current = c.Body;
+        var placing = standalone || target is not null;
         if (current is not null)
         {
             var stays = standalone ? current.IsStatic : current == target;
@@ -125,10 +128,11 @@ public sealed partial class PhysicsWorld
                 current.SyncedVersion = current.Root.Version;
             }
             if (stays && !stale && !NeedsRebuild(c, current)) return;
-            Detach(c);
+            Detach(c, moving: placing);
         }
         if (standalone) AttachStatic(c);
         else if (target is not null) Attach(c, target);
+        if (c.Body is null) DropHeldTouches(c);
     }
 
     /// <summary>The rigid body a collider belongs to: the nearest one on it or above it that is not being removed.</summary>
@@ -253,7 +257,8 @@ public sealed partial class PhysicsWorld
         c.Shapes.Clear();
     }
 
-    private void Detach(Collider c)
+    /// <summary>Takes a collider's shapes off its body; <paramref name="moving"/> when it is about to join another.</summary>
+    private void Detach(Collider c, bool moving = false)
     {
         var body = c.Body;
         if (body is null) return;
@@ -261,7 +266,7 @@ public sealed partial class PhysicsWorld
         _mutating = true;
         try
         {
-            ForgetPairs(c);
+            ForgetPairs(c, moving);
             RemoveShapes(c, body.Jitter);
             c.Body = null;
             body.Colliders.Remove(c);
@@ -313,7 +318,7 @@ public sealed partial class PhysicsWorld
         _mutating = true;
         try
         {
-            Detach(c);
+            Detach(c, moving: true);
             Attach(c, body);
             foreach (var b in _massDirty) UpdateMass(b);
             _massDirty.Clear();

@@ -17,10 +17,24 @@ public sealed partial class PhysicsWorld
     private const float KinematicDriftSquared = 1e-10f;
     private const float KinematicTurnDriftSquared = 1e-12f;
 
+    /// <summary>Steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Wall-clock time of the last step, joins and pose copies included; for benchmarks and diagnostics.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     /// <summary>Advances the simulation by one fixed step.</summary>
     internal void Step(float dt)
     {
         if (_disposed || !(dt > 0f)) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepBody(dt);
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        StepCount++;
+    }
+
+    private void StepBody(float dt)
+    {
         Flush();
         var g = JitterMath.J(Gravity);
         if (_world.Gravity != g) _world.Gravity = g;
@@ -40,6 +54,7 @@ public sealed partial class PhysicsWorld
         }
 
         for (var i = 0; i < _moving.Count; i++) AfterStep(_moving[i], dt);
+        EndHeldTouches();
         DiffTriggers();
     }
 

@@ -81,6 +81,47 @@ public sealed class Rigidbody : Component
         }
     }
 
+    private float _sleepSpeed = -1f;
+    private float _sleepDelay = -1f;
+    private float _friction = -1f;
+
+    /// <summary>
+    /// Below this speed (metres and radians per second) for <see cref="SleepDelay"/> seconds the body falls
+    /// asleep and costs the step nothing until something wakes it. Negative keeps the physics default; debris
+    /// that should settle quickly sets it higher.
+    /// </summary>
+    public float SleepSpeed
+    {
+        get => _sleepSpeed;
+        set
+        {
+            _sleepSpeed = float.IsFinite(value) ? value : -1f;
+            if (Body is { } b) PhysicsWorld.ApplySleep(this, b);
+        }
+    }
+
+    /// <summary>Seconds the body must stay below <see cref="SleepSpeed"/> before it sleeps; negative keeps the physics default.</summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            _sleepDelay = float.IsFinite(value) ? value : -1f;
+            if (Body is { } b) PhysicsWorld.ApplySleep(this, b);
+        }
+    }
+
+    /// <summary>How much the body's surfaces grip what they slide on (0 ice, 1 rubber); negative keeps the physics default.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = float.IsFinite(value) ? value : -1f;
+            if (Body is { } b) PhysicsWorld.ApplySleep(this, b);
+        }
+    }
+
     /// <summary>True while the body takes part in the simulation and is awake.</summary>
     public bool IsAwake => Body is { } b && b.Jitter.IsActive;
 

@@ -25,9 +25,10 @@ public sealed class MeshRenderer : Component
     private bool _canRest = true;
 
     /// <summary>
-    /// May rest (see <see cref="IsResting"/>) once it stands still. Off for things that stop only
-    /// for a moment, such as a car waiting at a crossing: merging it and taking it out again costs more
-    /// than drawing it instanced while it waits.
+    /// May rest (see <see cref="IsResting"/>) once it stands still, merged with its resting neighbours.
+    /// Off for things that stop only for a moment (a car waiting at a crossing) and for short-lived things
+    /// that share a mesh and settle one after another (a collapse's chunks): merging them as they stop and
+    /// taking them out again costs more than drawing them instanced.
     /// </summary>
     public bool CanRest
     {
@@ -36,7 +37,7 @@ public sealed class MeshRenderer : Component
         {
             if (_canRest == value) return;
             _canRest = value;
-            if (!value) _world?.Wake(this);
+            if (!value && !_isStatic) _world?.Wake(this);
         }
     }
 

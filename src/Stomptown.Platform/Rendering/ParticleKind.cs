@@ -14,4 +14,19 @@ public enum ParticleKind
 
     /// <summary>Rises slowly, grows and thins out.</summary>
     Smoke,
+
+    /// <summary>A hard-edged bit (splinter, shard, brick chip, corn stalk): falls, skids to a stop on the ground, then fades.</summary>
+    Chip,
+
+    /// <summary>A spark: tiny, bright, fast and gone in a moment.</summary>
+    Spark,
+
+    /// <summary>A leaf: drifts down slowly, swaying from side to side.</summary>
+    Leaf,
+
+    /// <summary>An impact flash: big and bright for a tenth of a second.</summary>
+    Flash,
+
+    /// <summary>A collapse's dust cloud: rolls out along the ground, swells and hangs for seconds.</summary>
+    Billow,
 }

@@ -42,10 +42,29 @@ public sealed class ParticleSystem : IFrameSystem
         for (var i = 0; i < count; i++) Spawn(kind, position, color, size, speed, lifetime, 0f);
     }
 
+    /// <summary>
+    /// One particle with the velocity given rather than a random one (a cloud rolling down a street, a chip
+    /// flying off a wall); a size or lifetime of 0 takes the kind's default. Bad numbers emit nothing.
+    /// </summary>
+    public void Throw(ParticleKind kind, Vector3 position, Vector3 velocity, Color color, float size = 0f, float lifetime = 0f)
+    {
+        if (!float.IsFinite(position.X + position.Y + position.Z) || !float.IsFinite(velocity.X + velocity.Y + velocity.Z)) return;
+        Spawn(kind, position, color, size, 0f, lifetime, 0f);
+        ref var p = ref _particles[_lastSpawned];
+        p.Velocity = velocity;
+    }
+
+    /// <summary>A random number in 0..1 from the system's own seeded stream, for effects that scatter their throws.</summary>
+    public float NextRandom() => (float)_random.NextDouble();
+
+    /// <summary>A random direction from the system's own seeded stream.</summary>
+    public Vector3 NextDirection() => RandomDirection();
+
     internal void Spawn(ParticleKind kind, Vector3 position, Color color, float size, float speed, float lifetime, float spread)
     {
         ref var p = ref Allocate();
         var dir = RandomDirection();
+        p.Phase = (float)_random.NextDouble();
         var jitter = spread > 0 ? RandomDirection() * (spread * (float)_random.NextDouble()) : Vector3.Zero;
         p.Position = position + jitter;
         p.Color = color;
@@ -69,6 +88,31 @@ public sealed class ParticleSystem : IFrameSystem
                 p.Size = (size > 0 ? size : 0.8f) * r;
                 p.Lifetime = (lifetime > 0 ? lifetime : 0.8f) * r;
                 break;
+            case ParticleKind.Chip:
+                p.Velocity = new Vector3(dir.X, MathF.Abs(dir.Y) + 0.5f, dir.Z) * ((speed > 0 ? speed : 6f) * r);
+                p.Size = (size > 0 ? size : 0.18f) * r;
+                p.Lifetime = (lifetime > 0 ? lifetime : 2.2f) * r;
+                break;
+            case ParticleKind.Spark:
+                p.Velocity = new Vector3(dir.X, MathF.Abs(dir.Y) + 0.3f, dir.Z) * ((speed > 0 ? speed : 9f) * r);
+                p.Size = (size > 0 ? size : 0.09f) * r;
+                p.Lifetime = (lifetime > 0 ? lifetime : 0.45f) * r;
+                break;
+            case ParticleKind.Leaf:
+                p.Velocity = new Vector3(dir.X, MathF.Abs(dir.Y) + 0.4f, dir.Z) * ((speed > 0 ? speed : 2.5f) * r);
+                p.Size = (size > 0 ? size : 0.22f) * r;
+                p.Lifetime = (lifetime > 0 ? lifetime : 3f) * r;
+                break;
+            case ParticleKind.Flash:
+                p.Velocity = Vector3.Zero;
+                p.Size = (size > 0 ? size : 2f) * r;
+                p.Lifetime = (lifetime > 0 ? lifetime : 0.12f) * r;
+                break;
+            case ParticleKind.Billow:
+                p.Velocity = new Vector3(dir.X, MathF.Abs(dir.Y) * 0.15f, dir.Z) * ((speed > 0 ? speed : 4f) * r);
+                p.Size = (size > 0 ? size : 2.5f) * r;
+                p.Lifetime = (lifetime > 0 ? lifetime : 5f) * r;
+                break;
             default:
                 p.Velocity = new Vector3(dir.X * 0.3f, 1f + MathF.Abs(dir.Y) * 0.5f, dir.Z * 0.3f) * ((speed > 0 ? speed : 1.2f) * r);
                 p.Size = (size > 0 ? size : 1.5f) * r;
@@ -77,12 +121,19 @@ public sealed class ParticleSystem : IFrameSystem
         }
     }
 
+    private int _lastSpawned;
+
     private ref Particle Allocate()
     {
-        if (_count < Capacity) return ref _particles[_count++];
+        if (_count < Capacity)
+        {
+            _lastSpawned = _count++;
+            return ref _particles[_lastSpawned];
+        }
         // Full: reuse slots in turn, which retires roughly the oldest first.
         var slot = _nextOverwrite;
         _nextOverwrite = (_nextOverwrite + 1) % Capacity;
+        _lastSpawned = slot;
         return ref _particles[slot];
     }
 
@@ -130,6 +181,45 @@ public sealed class ParticleSystem : IFrameSystem
                     break;
                 case ParticleKind.Fire:
                     p.Velocity.Y += 1.5f * dt;
+                    break;
+                case ParticleKind.Chip:
+                case ParticleKind.Spark:
+                    if (p.Position.Y <= 0f && p.Velocity.Y <= 0f && p.Velocity.Y > -1.5f)
+                    {
+                        // Lying on the street: it slides to a stop.
+                        p.Position.Y = 0f;
+                        p.Velocity.Y = 0f;
+                        p.Velocity.X *= MathF.Max(0f, 1f - 8f * dt);
+                        p.Velocity.Z *= MathF.Max(0f, 1f - 8f * dt);
+                        break;
+                    }
+                    p.Velocity.Y += (p.Kind == ParticleKind.Spark ? 0.6f : 1f) * Gravity * dt;
+                    if (p.Position.Y < 0f && p.Velocity.Y < 0f)
+                    {
+                        // Bits skid and stop on the street rather than bouncing like rubber.
+                        p.Position.Y = 0f;
+                        p.Velocity *= new Vector3(0.35f, -0.15f, 0.35f);
+                    }
+                    break;
+                case ParticleKind.Leaf:
+                    // Air holds a leaf back: it sinks slowly and swings from side to side as it goes.
+                    p.Velocity.Y = MathF.Max(p.Velocity.Y + Gravity * 0.4f * dt, -1.1f);
+                    p.Velocity.X *= MathF.Max(0f, 1f - 1.5f * dt);
+                    p.Velocity.Z *= MathF.Max(0f, 1f - 1.5f * dt);
+                    if (p.Position.Y > 0f) p.Position.X += MathF.Sin((p.Age * 1.6f + p.Phase) * MathF.Tau) * 1.2f * dt;
+                    else
+                    {
+                        p.Position.Y = 0f;
+                        p.Velocity = Vector3.Zero;
+                    }
+                    break;
+                case ParticleKind.Flash:
+                    break;
+                case ParticleKind.Billow:
+                    // Rolls on, slowing, and lifts a little as it thins; it never sinks into the street.
+                    p.Velocity *= MathF.Max(0f, 1f - 0.8f * dt);
+                    p.Velocity.Y += 0.12f * dt;
+                    if (p.Position.Y < p.Size * 0.3f) p.Position.Y = p.Size * 0.3f;
                     break;
                 default:
                     p.Velocity *= MathF.Max(0f, 1f - 0.5f * dt);

@@ -1,3 +1,4 @@
+using Stomptown.Game.World.Props;
 using System.Numerics;
 using Stomptown.Game.Content;
 using Stomptown.Game.LevelPlay;
@@ -214,14 +215,15 @@ public sealed class TrafficTests
         host.Step(30);
         var start = creature.Transform.Position;
         var cars = host.Engine.AllObjects().Select(o => o.GetComponent<CarPath>()).OfType<CarPath>().ToList();
-        var waited = false;
+        var met = false;
         for (var i = 0; i < 20 * 60; i++)
         {
             host.Step();
-            waited |= cars.Any(c => c.IsGivingWay);
+            // A car that reaches the creature either waits for it or is wrecked by the touch, as a parked one is.
+            met |= cars.Any(c => c.IsGivingWay || c.GetComponent<Cars>() is { Wreck: not null });
         }
         Assert.True(Vector3.Distance(start, creature.Transform.Position) < 1f, $"the creature was pushed from {start} to {creature.Transform.Position}");
-        Assert.True(waited, "no car ever met the creature");
+        Assert.True(met, "no car ever met the creature");
     }
 
     [Fact]

@@ -181,6 +181,78 @@ public class PhysicsTests
         Assert.Equal("Prop", hit.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_touch_goes_on_when_the_touched_scenery_gets_a_body_or_loses_it(bool kinematic)
+    {
+        using var host = TestGame.With(_ =>
+        {
+            Ground();
+            Box("Prop", new Vector3(0f, 0.5f, 0f), Vector3.One, "Prop").AddComponent<Probe>();
+            var crate = Box("Crate", new Vector3(0f, 1.6f, 0f), new Vector3(0.6f, 0.6f, 0.6f), "Crate");
+            crate.AddComponent<Rigidbody>();
+            crate.AddComponent<Probe>();
+        });
+        host.Advance(1.5);
+        var prop = host.Find("Prop")!;
+        var crate = host.Find("Crate")!.GetComponent<Probe>()!;
+        Assert.Equal(["enter Crate"], prop.GetComponent<Probe>()!.Seen);
+        Assert.Equal(["enter Prop"], crate.Seen);
+
+        // The crate rests on the prop throughout: a new body under the prop is the same touch. Only a
+        // prop that now falls meets the ground it stood on as scenery.
+        prop.AddComponent<Rigidbody>().IsKinematic = kinematic;
+        host.Advance(1.0);
+        Assert.Equal(kinematic ? ["enter Crate"] : ["enter Crate", "enter Ground"], prop.GetComponent<Probe>()!.Seen);
+        Assert.Equal(["enter Prop"], crate.Seen);
+        GameObject.Destroy(prop.GetComponent<Rigidbody>());
+        host.Advance(1.0);
+        Assert.Equal(["enter Prop"], crate.Seen);
+
+        // Lifted off, the touch ends once; put back, it begins again.
+        var body = host.Find("Crate")!.GetComponent<Rigidbody>()!;
+        body.Position = new Vector3(0f, 4f, 0f);
+        host.Advance(0.2);
+        Assert.Equal(["enter Prop", "exit Prop"], crate.Seen);
+        host.Advance(1.5);
+        Assert.Equal(["enter Prop", "exit Prop", "enter Prop"], crate.Seen);
+    }
+
+    [Fact]
+    public void A_body_with_a_quick_sleep_falls_asleep_sooner_after_it_lands_and_a_step_reports_its_time()
+    {
+        using var host = TestGame.With(_ =>
+        {
+            Ground();
+            Box("Default", new Vector3(-3f, 1.5f, 0f), Vector3.One).AddComponent<Rigidbody>();
+            var quick = Box("Quick", new Vector3(3f, 1.5f, 0f), Vector3.One).AddComponent<Rigidbody>();
+            quick.SleepSpeed = 0.5f;
+            quick.SleepDelay = 0.1f;
+            quick.Friction = 1f;
+        });
+        var slow = host.Find("Default")!.GetComponent<Rigidbody>()!;
+        var quick = host.Find("Quick")!.GetComponent<Rigidbody>()!;
+        var steps = host.Engine.Physics.StepCount;
+        int? quickAsleep = null, slowAsleep = null;
+        for (var frame = 0; frame < 300 && slowAsleep is null; frame++)
+        {
+            host.Step();
+            if (!quick.IsAwake) quickAsleep ??= frame;
+            if (!slow.IsAwake) slowAsleep ??= frame;
+        }
+        Assert.NotNull(quickAsleep);
+        Assert.True(slowAsleep is null || quickAsleep < slowAsleep, $"quick {quickAsleep}, default {slowAsleep}");
+        Assert.InRange(quick.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.True(host.Engine.Physics.StepCount > steps);
+        Assert.True(host.Engine.Physics.LastStepMilliseconds >= 0);
+
+        // Bad numbers fall back to the physics defaults rather than breaking the body.
+        quick.SleepSpeed = float.NaN;
+        quick.SleepDelay = float.PositiveInfinity;
+        Assert.True(quick.SleepSpeed < 0f && quick.SleepDelay < 0f);
+    }
+
     [Fact]
     public void A_kinematic_body_hangs_in_the_air_and_shoves_what_it_is_moved_into()
     {

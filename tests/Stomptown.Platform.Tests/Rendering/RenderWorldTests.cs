@@ -180,6 +180,31 @@ public class RenderWorldTests
         Assert.True(car.IsResting);
     }
 
+    [Fact]
+    public void A_renderer_that_may_not_rest_stays_drawn_on_its_own_and_one_already_resting_leaves_its_chunk()
+    {
+        MeshRenderer? chunk = null, other = null;
+        using var host = TestGame.With(_ =>
+        {
+            chunk = Place("Chunk", new Vector3(1, 0, 1), false);
+            chunk.CanRest = false;
+            other = Place("Other", new Vector3(3, 0, 1), false);
+        });
+        var world = RenderWorld.Of(host.Engine);
+        for (var i = 0; i < RenderWorld.RestAfterFrames * 2; i++) world.UpdateResting();
+        world.RebuildDirtyChunks();
+        Assert.False(chunk!.IsResting);
+        Assert.True(other!.IsResting);
+        Assert.Contains(chunk, world.Dynamic);
+
+        other.CanRest = false;
+        world.RebuildDirtyChunks();
+        Assert.False(other.IsResting);
+        Assert.Empty(world.Chunks);
+        for (var i = 0; i < RenderWorld.RestAfterFrames * 2; i++) world.UpdateResting();
+        Assert.False(other.IsResting);
+    }
+
     [Theory]
     [InlineData(1f, 0)]
     [InlineData(2.5f, 1)]

@@ -52,6 +52,7 @@ public sealed partial class CityGenerator
     {
         var root = new GameObject(_s.Key);
         root.AddComponent<CityRoot>().Plan = Plan;
+        CityProps.AddDebris(root, _s.Toon, _s.CurbHeight);
         var sun = new GameObject("Sun");
         sun.Transform.SetParent(root.Transform, false);
         Plan.AddSun(sun);
@@ -84,6 +85,7 @@ public sealed partial class CityGenerator
                 c.Size = size;
                 c.Center = p.ColliderCenter;
             }
+            CityProps.Attach(go, p.Name);
         }
         BuildTraffic(root);
         return root;

@@ -30,7 +30,8 @@ internal static class TrafficCars
         // Kinematic: the physics step only sweeps it along. Whatever knocks it loose makes the body
         // dynamic (or hides the car), and its path then stops driving it.
         car.AddComponent<Rigidbody>().IsKinematic = true;
-        // What makes a parked car break on a blow goes on here as well, so a driving car breaks alike.
+        // A driving car breaks on a blow as a parked one does: the held body counts as none yet.
+        CityProps.Attach(car, CityPropNames.Car);
 
         var path = car.AddComponent<CarPath>();
         // It waits for the creature rather than bulldozing it down the street.

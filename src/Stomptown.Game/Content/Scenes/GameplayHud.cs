@@ -32,6 +32,7 @@ internal static class GameplayHud
         BuildControls(ui, c, theme);
         BuildMinimap(ui, c, theme, city);
         BuildSpriteSources(ui, c);
+        BuildScorePopUps(ui, theme);
 
         var message = Panel(ui, "messageText", Middle, new Vector2(0f, -170f), new Vector2(700f, 64f), theme.Negative.WithAlpha(0.92f), 20f);
         Label(message.GameObject, "Text", Middle, Vector2.Zero, new Vector2(680f, 60f), "Out of energy! Eat someone or wait for it to refill.", 26f);
@@ -158,6 +159,34 @@ internal static class GameplayHud
         overlay.FrameColor = theme.CardEdge;
         overlay.Background = city == GameplayCity.Toon ? Color.FromHex("#7fc96b") : Color.FromHex("#2b3137");
         c.miniMap = map;
+    }
+
+    /// <summary>Pop-up labels in the ring: enough that a burst of knocks shows each one before a label is reused.</summary>
+    public const int PopUpCount = 8;
+
+    /// <summary>Seconds a pop-up shows.</summary>
+    public const float PopUpSeconds = 1.1f;
+
+    /// <summary>How far (canvas units) each showing may shift a pop-up; the shifts add up, so they stay small.</summary>
+    public static readonly Vector3 PopUpJitter = new(14f, 8f, 0f);
+
+    /// <summary>The score pop-up ring, in a loose arc over the creature in the middle of the view.</summary>
+    private static void BuildScorePopUps(GameObject ui, HudTheme theme)
+    {
+        var holder = Group(ui, "FloatingPoint", Middle, new Vector2(0f, -150f), new Vector2(520f, 180f));
+        var ring = holder.AddComponent<World.FloatingPoint>();
+        for (var i = 0; i < PopUpCount; i++)
+        {
+            var a = (i / (float)(PopUpCount - 1) - 0.5f) * 2.2f;
+            var at = new Vector2(MathF.Sin(a) * 170f, -MathF.Cos(a) * 50f + (i % 2) * 24f);
+            var label = Label(holder, "FloatingText" + i, Middle, at, new Vector2(180f, 60f), "", 44f, TextAlign.Center, theme.Accent);
+            label.Outline = true;
+            var pop = label.GameObject.AddComponent<World.FloatingText>();
+            pop.DestroyTime = PopUpSeconds;
+            pop.RandomizeIntensity = PopUpJitter;
+            label.GameObject.SetActive(false);
+            ring.floatingText.Add(label);
+        }
     }
 
     /// <summary>Hidden images that only carry each kind's bar skins; the controller copies the played kind's.</summary>
