@@ -41,13 +41,18 @@ public sealed record GameplaySession(CreatureKind Kind, GameplayCity City, PlayM
     /// <summary>
     /// Starts the level headless and steps the two frames that create and start its scene.
     /// <paramref name="catalog"/> stands in other content; <paramref name="beforeFirstFrame"/> runs once the
-    /// process-wide values are reset, before the scene exists.
+    /// process-wide values are reset, before the scene exists; <paramref name="audioOut"/> records the mix to a WAV file.
     /// </summary>
-    public HeadlessHost Start(AddressCatalog? catalog = null, Action? beforeFirstFrame = null, double? frameSeconds = null)
+    public HeadlessHost Start(AddressCatalog? catalog = null, Action? beforeFirstFrame = null, double? frameSeconds = null,
+        string? audioOut = null)
     {
-        var options = frameSeconds is { } step
-            ? new HeadlessOptions { StartScene = SceneName, Store = SavedChoice(), FrameSeconds = step }
-            : new HeadlessOptions { StartScene = SceneName, Store = SavedChoice() };
+        var options = new HeadlessOptions
+        {
+            StartScene = SceneName,
+            Store = SavedChoice(),
+            FrameSeconds = frameSeconds ?? new HeadlessOptions().FrameSeconds,
+            AudioOut = audioOut,
+        };
         var host = new HeadlessHost(catalog is null ? StomptownGame.Definition : StomptownGame.CreateDefinition(catalog), options);
         PickRosterEntry();
         beforeFirstFrame?.Invoke();
