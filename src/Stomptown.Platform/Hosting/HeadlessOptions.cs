@@ -14,4 +14,11 @@ public sealed class HeadlessOptions
     public double FrameSeconds { get; init; } = 1.0 / 60.0;
     public bool Online { get; init; } = true;
     public int SystemMemoryMb { get; init; } = 4096;
+
+    /// <summary>The local date and time the game sees; null is the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
+    /// <summary>The display's own resolution the game reads as native.</summary>
+    public int DisplayWidth { get; init; } = 1280;
+    public int DisplayHeight { get; init; } = 720;
 }
