@@ -25,10 +25,12 @@ public static class StomptownGame
     {
         BuildList = GameScenes.BuildList,
         Catalog = catalog,
-        OnEngineCreated = _ =>
+        OnEngineCreated = engine =>
         {
             ResetStatics();
             GameContent.RegisterLayers();
+            GameSettings.ApplySaved(engine);
+            engine.AddSystem(new WindowSettingsWatcher(engine));
         },
     };
 
@@ -46,6 +48,8 @@ public static class StomptownGame
         AudioHandler.instance = null;
         World.DinoController.instance = null;
         MainScene.ResetStatics();
+        SettingPanel.ResetStatics();
+        Check_Daily_Reward.ResetStatics();
         Load_Scene.ResetStatics();
         DinoSelection.ResetStatics();
         gorillaSelection.ResetStatics();

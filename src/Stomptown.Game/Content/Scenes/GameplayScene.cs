@@ -3,6 +3,7 @@ using Stomptown.Game.Content.Cities;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.LevelPlay;
+using Stomptown.Game.Shell;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Minimap;
 using Stomptown.Platform.Rendering;
@@ -55,6 +56,16 @@ public static class GameplayScene
         results.Transform.LookAt(spawnPoints[0].Position + Vector3.UnitY * 4f);
         results.SetActive(false);
         controller.canvasCamera = results;
+
+        BuildShellParts(controller);
+    }
+
+    /// <summary>The shell's pieces in a level: the adaptive render size, and the pause when the window loses focus.</summary>
+    private static void BuildShellParts(Game_Dailogue controller)
+    {
+        var shell = new GameObject("Shell");
+        shell.AddComponent<QualitySettingsAdjuster>().thisSceneType = SceneType.Gameplay;
+        shell.AddComponent<PauseOnFocusLoss>().PauseButton = controller.PauseButton?.GetComponent<Button>();
     }
 
     /// <summary>The scene's sun matches the city's own, so the streets look the same while the city loads.</summary>
