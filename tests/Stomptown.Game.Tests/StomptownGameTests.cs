@@ -13,9 +13,9 @@ public class StomptownGameTests
             StomptownGame.Definition.BuildList.Select(s => s.Name));
 
         using var host = StomptownGame.StartHeadless();
-        Assert.NotEqual("Game", host.ActiveScene);
+        Assert.NotEqual("Splash", host.ActiveScene);
         host.Step();
-        Assert.Equal(("Game", 4), (host.ActiveScene, host.ActiveSceneIndex));
+        Assert.Equal(("Splash", 0), (host.ActiveScene, host.ActiveSceneIndex));
     }
 
     [Fact]
