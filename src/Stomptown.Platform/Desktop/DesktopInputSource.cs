@@ -61,15 +61,23 @@ public sealed class DesktopInputSource : IInputSource
         PollPointer(frame);
     }
 
-    private static void PollKeyboard(InputFrame frame)
+    private readonly HashSet<int> _tapped = new();
+
+    private void PollKeyboard(InputFrame frame)
     {
+        // A key pressed and let go between two frames is down in neither; raylib's queue of presses still has
+        // it, so it counts as held for this one frame and a quick tap is never lost.
+        _tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _tapped.Add(k);
         // Key codes are the same numbers raylib uses.
         foreach (var key in Keys)
-            if (Raylib.IsKeyDown((KeyboardKey)(int)key)) frame.HoldKey(key);
+            if (Down((KeyboardKey)(int)key)) frame.HoldKey(key);
         foreach (var (key, button) in UiKeys)
-            if (Raylib.IsKeyDown(key)) frame.SetButton(button);
-        if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) frame.SetButton(UiSystem.KeyButtonPrefix + "Enter");
+            if (Down(key)) frame.SetButton(button);
+        if (Down(KeyboardKey.KpEnter)) frame.SetButton(UiSystem.KeyButtonPrefix + "Enter");
     }
+
+    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || _tapped.Contains((int)key);
 
     private static void PollGamepad(InputFrame frame)
     {
