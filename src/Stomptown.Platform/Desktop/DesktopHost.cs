@@ -168,6 +168,11 @@ public sealed class DesktopHost
             Draw(engine, renderer, minimap, painter, w, h, ref _sceneTarget);
             var elapsed = clock.Elapsed.TotalSeconds;
             var shotTaken = HandleScreenshot(engine, elapsed);
+            if (engine.Device.TakeScreenshotRequest() is { } asked)
+            {
+                Rlgl.DrawRenderBatchActive();
+                SaveScreenshot(engine, asked);
+            }
             Raylib.EndDrawing(); // shows the frame, waiting for the frame rate
             if (shotTaken) break;
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;

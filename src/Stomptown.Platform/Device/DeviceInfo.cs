@@ -107,6 +107,14 @@ public sealed class DeviceInfo
         RequestedWindowSize = (width, height);
     }
 
+    private string? _screenshotPath;
+
+    /// <summary>Asks the host to save the next drawn frame as a PNG (headless, nothing is drawn and nothing saved).</summary>
+    public void RequestScreenshot(string path) => Volatile.Write(ref _screenshotPath, path);
+
+    /// <summary>The host takes the request when it saves the picture.</summary>
+    public string? TakeScreenshotRequest() => Interlocked.Exchange(ref _screenshotPath, null);
+
     /// <summary>The host takes the request once it has applied it.</summary>
     public (int Width, int Height)? TakeWindowSizeRequest()
     {

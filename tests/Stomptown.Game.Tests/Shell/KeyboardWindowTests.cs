@@ -66,6 +66,80 @@ public class KeyboardWindowTests
         Assert.Equal(0, exit);
     }
 
+    /// <summary>
+    /// Each shell screen opened by its key and photographed: the main menu, settings, controls, daily reward
+    /// and exit question. The pictures go to $STOMPTOWN_SHOTS when it is set (the README's come from there).
+    /// </summary>
+    [DisplayFact]
+    public void Every_shell_screen_opens_by_its_key_and_is_drawn()
+    {
+        Assert.True(Xdotool.Available, "xdotool is needed for real key presses (.ci/run installs it)");
+        var dir = NewDir();
+        var shots = Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") is { Length: > 0 } wanted ? wanted : Path.Combine(dir, "shots");
+        Directory.CreateDirectory(shots);
+        Engine? engine = null;
+        var game = new GameDefinition
+        {
+            BuildList = ShellHost.Definition.BuildList,
+            Catalog = ShellHost.Definition.Catalog,
+            OnEngineCreated = e =>
+            {
+                ShellHost.Definition.OnEngineCreated!(e);
+                Volatile.Write(ref engine, e);
+            },
+        };
+        var options = new DesktopOptions { DataDir = dir, QuitAfterSeconds = 120, StartScene = GameScenes.Home };
+        options.Store[SavedKeys.Score] = 2500;
+        options.Store[SavedKeys.DayNo] = 2;
+        var window = new Thread(() => new DesktopHost(game, options).Run());
+        var pictures = new Dictionary<string, ScreenshotInfo>();
+        try
+        {
+            window.Start();
+            Assert.True(WaitFor(() => Scene(engine) == GameScenes.Home && engine!.Clock.FrameCount > 30));
+            var id = Xdotool.FindWindow("Stomptown");
+            Assert.NotNull(id);
+            Xdotool.Run("mousemove", "--window", id!, "1270", "710");
+
+            void Picture(string name)
+            {
+                Thread.Sleep(400);
+                var path = Path.Combine(shots, $"i12-{name}.png");
+                File.Delete(path);
+                engine!.Device.RequestScreenshot(path);
+                Assert.True(WaitFor(() => File.Exists(path) && new FileInfo(path).Length > 0), $"no picture of {name}");
+                Thread.Sleep(100);
+                pictures[name] = ScreenshotInfo.Read(path)!;
+            }
+            void Press(string key, string opens)
+            {
+                Xdotool.Run("key", key);
+                Assert.True(WaitFor(() => engine!.Find(opens) is { ActiveInHierarchy: true }), $"{key} did not open {opens}");
+            }
+
+            Picture("home");
+            Press("o", "dialogsetting");
+            Picture("settings");
+            Press("c", "controlsPage");
+            Picture("controls");
+            Xdotool.Run("key", "Escape");
+            Assert.True(WaitFor(() => engine!.Find("dialogsetting") is { ActiveInHierarchy: false }));
+            Press("r", "DailyRewardPanel");
+            Picture("daily-reward");
+            Xdotool.Run("key", "Escape");
+            Assert.True(WaitFor(() => engine!.Find("DailyRewardPanel") is { ActiveInHierarchy: false }));
+            Press("Escape", "dialogexit");
+            Picture("exit");
+        }
+        finally
+        {
+            engine?.Device.Quit();
+            window.Join(TimeSpan.FromSeconds(30));
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+        Assert.All(pictures.Values, p => Assert.True(p.Width == 1280 && p.Height == 720 && p.DistinctColors > 40, $"a flat picture: {p}"));
+    }
+
     [DisplayFact]
     public void A_restart_opens_the_window_at_its_remembered_size_or_full_screen()
     {

@@ -32,7 +32,7 @@ public class SettingsTests
                 Assert.True(host.Click(General + "SoundRow/effectsDown"));
                 Assert.True(host.Click(General + "ScreenRow/FullScreen"));
                 Assert.True(host.Click(General + "QualityRow/Quality0"));
-                Assert.True(host.Click(Card + "Controls"));
+                Assert.True(host.Click(General + "Controls"));
                 host.Step();
                 Assert.True(host.Click(Card + "controlsPage/KeyJump"));
                 host.Step();
@@ -71,7 +71,7 @@ public class SettingsTests
     {
         using var host = ShellHost.AtHome();
         OpenSettings(host);
-        Assert.True(host.Click(Card + "Controls"));
+        Assert.True(host.Click(General + "Controls"));
         Assert.True(host.Click(Card + "controlsPage/KeyAttack"));
         host.Step();
         host.Input.TapKey(KeyCode.W);
@@ -90,7 +90,7 @@ public class SettingsTests
     {
         using var host = ShellHost.AtHome();
         OpenSettings(host);
-        Assert.True(host.Click(Card + "Controls"));
+        Assert.True(host.Click(General + "Controls"));
         Assert.True(host.Click(Card + "controlsPage/KeySprint"));
         host.Step();
         Assert.True(host.IsActive("listening"));

@@ -128,9 +128,11 @@ public static partial class HomeScene
         BuildGeneralPage(general, panel, desktop);
         BuildControlsPage(controls, desktop);
 
-        var controlsTab = Button(card, "Controls", Bottom, new Vector2(-150f, -30f), new Vector2(240f, 60f), "CONTROLS", Theme.Accent, desktop.ShowControls, 26f);
+        // Each page carries the button to the other, in the same place beside BACK.
+        var pageSwitch = new Vector2(-150f, 70f);
+        var controlsTab = Button(general, "Controls", Bottom, pageSwitch, new Vector2(240f, 60f), "CONTROLS", Theme.Accent, desktop.ShowControls, 26f);
         KeyHint(controlsTab, "C");
-        var generalTab = Button(controls, "General", Bottom, new Vector2(0f, 50f), new Vector2(200f, 50f), "SOUND & SCREEN", Theme.Accent, desktop.ShowGeneral, 18f);
+        var generalTab = Button(controls, "General", Bottom, pageSwitch, new Vector2(240f, 60f), "SOUND & SCREEN", Theme.Accent, desktop.ShowGeneral, 22f);
         KeyHint(generalTab, "G");
         var back = Button(card, "settingBack", Bottom, new Vector2(150f, -30f), new Vector2(240f, 60f), "BACK", Theme.Button, () =>
         {
@@ -234,7 +236,7 @@ public static partial class HomeScene
         desktop.keyLabels = labels;
         Label(page, "ArrowHint", TopLeft, new Vector2(40f, 26f + labels.Length * 42f), new Vector2(820f, 26f),
             "The arrow keys always move too. Click a key, then press the new one.", 17f, TextAlign.Left, Theme.Muted, UiFonts.Body);
-        var reset = Button(page, "ResetKeys", Bottom, new Vector2(-300f, 50f), new Vector2(200f, 50f), "RESET KEYS", Theme.Negative, desktop.ResetKeys, 18f);
+        var reset = Button(page, "ResetKeys", TopLeft, new Vector2(660f, 26f + labels.Length * 42f + 34f), new Vector2(200f, 44f), "RESET KEYS", Theme.Negative, desktop.ResetKeys, 20f);
         KeyHint(reset, "K");
     }
 }
