@@ -20,22 +20,11 @@ public class KeyboardWindowTests
     {
         Assert.True(Xdotool.Available, "xdotool is needed for real key presses (.ci/run installs it)");
         var dir = NewDir();
-        Engine? engine = null;
-        var game = new GameDefinition
-        {
-            BuildList = ShellHost.Definition.BuildList,
-            Catalog = ShellHost.Definition.Catalog,
-            OnEngineCreated = e =>
-            {
-                ShellHost.Definition.OnEngineCreated!(e);
-                Volatile.Write(ref engine, e);
-            },
-        };
-        var exit = -1;
-        var window = new Thread(() => exit = new DesktopHost(game, new DesktopOptions { DataDir = dir, QuitAfterSeconds = 120 }).Run());
+        var window = new GameWindow(new DesktopOptions { DataDir = dir, QuitAfterSeconds = 120 });
         try
         {
-            window.Start();
+            Engine? engine = null;
+            Assert.True(WaitFor(() => (engine = window.Engine) is not null));
             Assert.True(WaitFor(() => Scene(engine) == GameScenes.Splash), "the splash never opened");
             var id = Xdotool.FindWindow("Stomptown");
             Assert.NotNull(id);
@@ -52,18 +41,19 @@ public class KeyboardWindowTests
             Thread.Sleep(300);
             Xdotool.Run("key", "Escape");
             Assert.True(WaitFor(() => engine.Find("dialogexit") is { ActiveInHierarchy: true }), "Escape did not ask to leave");
+            Thread.Sleep(250);
             Xdotool.Run("key", "Escape");
             Assert.True(WaitFor(() => engine.Find("dialogexit") is { ActiveInHierarchy: false }));
+            Thread.Sleep(250);
             Xdotool.Run("key", "Return");
             Assert.True(WaitFor(() => Scene(engine) == GameScenes.DinoSelection), "Enter on the menu did not reach the selection scene");
         }
         finally
         {
-            engine?.Device.Quit();
-            window.Join(TimeSpan.FromSeconds(30));
+            window.Close();
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
-        Assert.Equal(0, exit);
+        Assert.Equal(0, window.ExitCode);
     }
 
     /// <summary>
@@ -77,26 +67,15 @@ public class KeyboardWindowTests
         var dir = NewDir();
         var shots = Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") is { Length: > 0 } wanted ? wanted : Path.Combine(dir, "shots");
         Directory.CreateDirectory(shots);
-        Engine? engine = null;
-        var game = new GameDefinition
-        {
-            BuildList = ShellHost.Definition.BuildList,
-            Catalog = ShellHost.Definition.Catalog,
-            OnEngineCreated = e =>
-            {
-                ShellHost.Definition.OnEngineCreated!(e);
-                Volatile.Write(ref engine, e);
-            },
-        };
         var options = new DesktopOptions { DataDir = dir, QuitAfterSeconds = 120, StartScene = GameScenes.Home };
         options.Store[SavedKeys.Score] = 2500;
         options.Store[SavedKeys.DayNo] = 2;
-        var window = new Thread(() => new DesktopHost(game, options).Run());
+        var window = new GameWindow(options);
         var pictures = new Dictionary<string, ScreenshotInfo>();
         try
         {
-            window.Start();
-            Assert.True(WaitFor(() => Scene(engine) == GameScenes.Home && engine!.Clock.FrameCount > 30));
+            Engine? engine = null;
+            Assert.True(WaitFor(() => (engine = window.Engine) is { } e && Scene(e) == GameScenes.Home && e.Clock.FrameCount > 30));
             var id = Xdotool.FindWindow("Stomptown");
             Assert.NotNull(id);
             Xdotool.Run("mousemove", "--window", id!, "1270", "710");
@@ -113,6 +92,8 @@ public class KeyboardWindowTests
             }
             void Press(string key, string opens)
             {
+                // At a person's pace: a key pressed again within a frame of being let go reads as still held.
+                Thread.Sleep(250);
                 Xdotool.Run("key", key);
                 Assert.True(WaitFor(() => engine!.Find(opens) is { ActiveInHierarchy: true }), $"{key} did not open {opens}");
             }
@@ -122,10 +103,12 @@ public class KeyboardWindowTests
             Picture("settings");
             Press("c", "controlsPage");
             Picture("controls");
+            Thread.Sleep(250);
             Xdotool.Run("key", "Escape");
             Assert.True(WaitFor(() => engine!.Find("dialogsetting") is { ActiveInHierarchy: false }));
             Press("r", "DailyRewardPanel");
             Picture("daily-reward");
+            Thread.Sleep(250);
             Xdotool.Run("key", "Escape");
             Assert.True(WaitFor(() => engine!.Find("DailyRewardPanel") is { ActiveInHierarchy: false }));
             Press("Escape", "dialogexit");
@@ -133,8 +116,7 @@ public class KeyboardWindowTests
         }
         finally
         {
-            engine?.Device.Quit();
-            window.Join(TimeSpan.FromSeconds(30));
+            window.Close();
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
         Assert.All(pictures.Values, p => Assert.True(p.Width == 1280 && p.Height == 720 && p.DistinctColors > 40, $"a flat picture: {p}"));
@@ -165,8 +147,39 @@ public class KeyboardWindowTests
         File.Delete(path);
         var options = new DesktopOptions { DataDir = dir, ScreenshotPath = path, ScreenshotAfterSeconds = 1.5, StartScene = GameScenes.Home };
         foreach (var (k, v) in saved) options.Store[k] = v;
-        Assert.Equal(0, new DesktopHost(StomptownGame.Definition, options).Run());
+        Assert.Equal(0, WindowThread.Post(() => new DesktopHost(StomptownGame.Definition, options).Run()).Result);
         return ScreenshotInfo.Read(path) ?? throw new InvalidOperationException("no screenshot");
+    }
+
+    /// <summary>The game in a window on a thread of its own, and the engine it runs once it exists.</summary>
+    private sealed class GameWindow
+    {
+        private Engine? _engine;
+        private readonly Task _done;
+
+        public GameWindow(DesktopOptions options)
+        {
+            var game = new GameDefinition
+            {
+                BuildList = ShellHost.Definition.BuildList,
+                Catalog = ShellHost.Definition.Catalog,
+                OnEngineCreated = e =>
+                {
+                    ShellHost.Definition.OnEngineCreated!(e);
+                    Volatile.Write(ref _engine, e);
+                },
+            };
+            _done = WindowThread.Post(() => ExitCode = new DesktopHost(game, options).Run());
+        }
+
+        public Engine? Engine => Volatile.Read(ref _engine);
+        public int ExitCode { get; private set; } = -1;
+
+        public void Close()
+        {
+            Engine?.Device.Quit();
+            _done.Wait(TimeSpan.FromSeconds(30));
+        }
     }
 
     private static string NewDir() => Path.Combine(Path.GetTempPath(), "stomptown-window-" + Guid.NewGuid().ToString("N"));
@@ -182,7 +195,7 @@ public class KeyboardWindowTests
             {
                 if (condition()) return true;
             }
-            catch (InvalidOperationException)
+            catch (Exception e) when (e is InvalidOperationException or NullReferenceException or IndexOutOfRangeException or ArgumentOutOfRangeException)
             {
                 // The window's thread changed a list while this one read it; look again.
             }

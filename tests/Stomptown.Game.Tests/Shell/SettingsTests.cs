@@ -19,6 +19,16 @@ public class SettingsTests
         host.Step();
     }
 
+    /// <summary>From the menu: settings, controls page, then the action's key button, which waits for a key.</summary>
+    private static void AwaitKeyFor(HeadlessHost host, InputAction action)
+    {
+        OpenSettings(host);
+        Assert.True(host.Click(General + "Controls"));
+        host.Step();
+        Assert.True(host.Click(Card + "controlsPage/Key" + action));
+        host.Step();
+    }
+
     [Fact]
     public void Volumes_full_screen_window_quality_and_a_rebound_key_survive_a_restart()
     {
@@ -32,10 +42,9 @@ public class SettingsTests
                 Assert.True(host.Click(General + "SoundRow/effectsDown"));
                 Assert.True(host.Click(General + "ScreenRow/FullScreen"));
                 Assert.True(host.Click(General + "QualityRow/Quality0"));
-                Assert.True(host.Click(General + "Controls"));
+                Assert.True(host.Click(Card + "settingBack"));
                 host.Step();
-                Assert.True(host.Click(Card + "controlsPage/KeyJump"));
-                host.Step();
+                AwaitKeyFor(host, InputAction.Jump);
                 host.Input.TapKey(KeyCode.J);
                 host.Step(2);
                 Assert.Equal(KeyCode.J, host.Engine.Input.Bindings[InputAction.Jump]);
@@ -70,10 +79,7 @@ public class SettingsTests
     public void Binding_a_key_another_action_has_swaps_them_and_both_are_saved()
     {
         using var host = ShellHost.AtHome();
-        OpenSettings(host);
-        Assert.True(host.Click(General + "Controls"));
-        Assert.True(host.Click(Card + "controlsPage/KeyAttack"));
-        host.Step();
+        AwaitKeyFor(host, InputAction.Attack);
         host.Input.TapKey(KeyCode.W);
         host.Step(2);
         var b = host.Engine.Input.Bindings;
@@ -89,10 +95,7 @@ public class SettingsTests
     public void While_a_key_is_awaited_menu_keys_only_bind_or_cancel()
     {
         using var host = ShellHost.AtHome();
-        OpenSettings(host);
-        Assert.True(host.Click(General + "Controls"));
-        Assert.True(host.Click(Card + "controlsPage/KeySprint"));
-        host.Step();
+        AwaitKeyFor(host, InputAction.Sprint);
         Assert.True(host.IsActive("listening"));
 
         // Enter is kept for the menus: refused, still waiting.
