@@ -118,7 +118,8 @@ public sealed class DesktopSettings : Component
 
     public void ResetKeys() => GameSettings.ResetKeys();
 
-    private void StopAwaiting()
+    /// <summary>Stops waiting for a key without binding one (Escape, or a click on the waiting panel).</summary>
+    public void StopAwaiting()
     {
         if (_awaiting is null) return;
         _awaiting = null;
@@ -134,6 +135,8 @@ public sealed class DesktopSettings : Component
             _held.Clear();
             foreach (var b in dialog.GetComponentsInChildren<Button>(true))
             {
+                // The waiting panel itself stays clickable: a mouse player cancels by clicking it.
+                if (listening is not null && b.Transform.IsChildOf(listening.Transform)) continue;
                 _held[b] = b.Interactable;
                 b.Interactable = false;
             }

@@ -1,5 +1,3 @@
-using Stomptown.Platform.Logging;
-
 namespace Stomptown.Game.Shell;
 
 /// <summary>
@@ -16,5 +14,5 @@ public static class ShellAds
     public static void ShowSmallBannerTopRight() { }
 
     /// <summary>Closing the daily reward shows an interstitial.</summary>
-    public static void ShowInterstitial() => Log.Write("Daily reward closed; no ad manager, so no interstitial.");
+    public static void ShowInterstitial() { }
 }

@@ -4,21 +4,10 @@ namespace Stomptown.Game.Tests.Shell;
 
 public class QuietTerminalTests
 {
-    /// <summary>The built game, next to this test's own build (same configuration).</summary>
-    private static string AppDll()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        var config = here.FullName.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        for (var d = here; d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Stomptown.slnx")))
-                return Path.Combine(d.FullName, "src", "Stomptown.App", "bin", config, "net10.0", "Stomptown.dll");
-        throw new InvalidOperationException("the repository root was not found");
-    }
-
     [DisplayFact]
     public void A_first_start_prints_nothing_but_the_one_line_about_sound()
     {
-        var dll = AppDll();
+        var dll = BuiltProgram.Dll(Path.Combine("src", "Stomptown.App"), "Stomptown");
         Assert.True(File.Exists(dll), $"{dll} is not built");
         var dir = Path.Combine(Path.GetTempPath(), "stomptown-quiet-" + Guid.NewGuid().ToString("N"));
         try

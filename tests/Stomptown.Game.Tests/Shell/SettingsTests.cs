@@ -111,6 +111,15 @@ public class SettingsTests
         Assert.False(host.IsActive("listening"));
         Assert.True(host.IsActive("dialogsetting"));
         Assert.Equal(KeyCode.LeftShift, host.Engine.Input.Bindings[InputAction.Sprint]);
+
+        // A mouse player cancels by clicking the waiting panel; the page's buttons come back as they were.
+        Assert.True(host.Click(Card + "controlsPage/KeySprint"));
+        host.Step();
+        Assert.False(host.Click(Card + "settingBack"));
+        Assert.True(host.Click(Card + "listening"));
+        Assert.False(host.IsActive("listening"));
+        Assert.True(host.Click(Card + "settingBack"));
+        Assert.Equal(KeyCode.LeftShift, host.Engine.Input.Bindings[InputAction.Sprint]);
     }
 
     [Fact]

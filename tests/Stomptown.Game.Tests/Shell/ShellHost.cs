@@ -1,7 +1,5 @@
 using Stomptown.Game.Content.Scenes;
-using Stomptown.Platform.Core;
 using Stomptown.Platform.Hosting;
-using Stomptown.Platform.Scenes;
 
 namespace Stomptown.Game.Tests.Shell;
 
@@ -11,16 +9,9 @@ namespace Stomptown.Game.Tests.Shell;
 /// </summary>
 internal static class ShellHost
 {
-    public const string StandInName = "SelectionStandIn";
+    public const string StandInName = WindowDriver.ShellGame.StandInName;
 
-    public static GameDefinition Definition { get; } = new()
-    {
-        BuildList = GameScenes.BuildList
-            .Select((s, i) => i == GameScenes.DinoSelectionIndex ? new SceneDefinition(s.Name, _ => new GameObject(StandInName)) : s)
-            .ToArray(),
-        Catalog = StomptownGame.Definition.Catalog,
-        OnEngineCreated = StomptownGame.Definition.OnEngineCreated,
-    };
+    public static GameDefinition Definition => WindowDriver.ShellGame.Definition;
 
     public static HeadlessHost Start(HeadlessOptions? options = null) => new(Definition, options);
 

@@ -141,8 +141,8 @@ public static partial class HomeScene
         }, 28f);
         KeyHint(back, "Escape");
 
-        var listening = Panel(card, "listening", Middle, new Vector2(0f, 20f), new Vector2(700f, 120f), Theme.Button, 20f, active: false).GameObject;
-        listening.GetComponent<Image>()!.RaycastTarget = true;
+        var listening = Button(card, "listening", Middle, new Vector2(0f, 20f), new Vector2(700f, 120f), "", Theme.Button, desktop.StopAwaiting).GameObject;
+        listening.SetActive(false);
         desktop.listening = listening;
         desktop.listeningText = Label(listening, "listeningText", Middle, Vector2.Zero, new Vector2(660f, 100f), "", 28f);
         return dialog;
