@@ -83,12 +83,17 @@ internal sealed class WindowProcess : IDisposable
     }
 
     /// <summary>Asks until the object is shown (or hidden), a frame or so apart.</summary>
-    public bool WaitUntilActive(string name, bool active = true)
+    public bool WaitUntilActive(string name, bool active = true) => WaitUntil("active " + name, active ? "true" : "false");
+
+    /// <summary>Asks until the label reads <paramref name="text"/>.</summary>
+    public bool WaitUntilText(string name, string text) => WaitUntil("text " + name, text);
+
+    private bool WaitUntil(string question, string answer)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < PatienceSeconds)
         {
-            if (Ask("active " + name) == (active ? "true" : "false")) return true;
+            if (Ask(question) == answer) return true;
             Thread.Sleep(50);
         }
         return false;
@@ -99,6 +104,18 @@ internal sealed class WindowProcess : IDisposable
     {
         var id = Xdotool.FindWindow("Stomptown") ?? throw new InvalidOperationException("the game's window never appeared");
         Xdotool.Run("mousemove", "--window", id, "1270", "710");
+    }
+
+    /// <summary>A real click of the left mouse button at a point of the 1280 x 720 window.</summary>
+    public void Click(int x, int y)
+    {
+        Thread.Sleep(250);
+        var id = Xdotool.FindWindow("Stomptown")!;
+        Xdotool.Run("mousemove", "--window", id, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Held as a finger holds it: a press and release inside one frame is no click to the window library.
+        Xdotool.Run("mousedown", "1");
+        Thread.Sleep(80);
+        Xdotool.Run("mouseup", "1");
     }
 
     /// <summary>A real key press at a person's pace: a key pressed again within a frame of being let go reads as held.</summary>

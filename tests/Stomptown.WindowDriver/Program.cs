@@ -8,8 +8,9 @@ using Stomptown.WindowDriver;
 // in one process now and then fails inside the GL driver; a process per window never does.
 //
 // Arguments are the game's own command line. Standard output gets "scene NAME" whenever a scene opens;
-// standard input takes, one per line: "active NAME" (answers "active NAME true|false"), "store KEY"
-// (answers "store KEY VALUE"), "shot FILE" (answers "shot FILE" once saved) and "quit".
+// standard input takes, one per line: "active NAME" (answers "active NAME true|false"), "text NAME"
+// (answers "text NAME TEXT"), "store KEY" (answers "store KEY VALUE"), "shot FILE" (answers "shot FILE" once
+// saved) and "quit".
 var (options, error, _) = CommandLine.Parse(args);
 if (options is null)
 {
@@ -56,6 +57,9 @@ internal sealed class Answers(Engine engine, BlockingCollection<string> commands
             {
                 case "active":
                     Reply($"active {rest} {(engine.Find(rest) is { ActiveInHierarchy: true } ? "true" : "false")}");
+                    break;
+                case "text":
+                    Reply($"text {rest} {engine.Find(rest)?.GetComponent<Stomptown.Platform.UI.ITextSource>()?.Text}");
                     break;
                 case "store":
                     Reply($"store {rest} {engine.Store.GetInt(rest)}");

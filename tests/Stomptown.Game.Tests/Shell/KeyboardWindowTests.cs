@@ -97,6 +97,55 @@ public class KeyboardWindowTests
         Assert.Equal(5, pictures.Count);
     }
 
+    /// <summary>
+    /// Settings changed with real clicks and keys in one run of the game are there in the next: the music
+    /// volume, full screen and a rebound key, read back from the settings pages of the second window.
+    /// </summary>
+    [DisplayFact]
+    public void Settings_made_in_one_window_are_there_in_the_next()
+    {
+        Assert.True(WindowProcess.Xdotool.Available, "xdotool is needed for real key presses (.ci/run installs it)");
+        var dir = NewDir();
+        try
+        {
+            using (var first = new WindowProcess("--data-dir", dir, "--quit-after", "120", "--scene", GameScenes.Home))
+            {
+                Assert.True(first.WaitForScene(GameScenes.Home));
+                first.Focus();
+                WindowProcess.Press("o");
+                Assert.True(first.WaitUntilActive("dialogsetting"));
+                // The music "-" button, three times: 100 % to 70 %.
+                for (var i = 0; i < 3; i++) first.Click(638, 250);
+                Assert.True(first.WaitUntilText("musicValue", "70%"));
+                WindowProcess.Press("f");
+                Assert.True(first.WaitUntilText("fullScreenValue", "ON"));
+                WindowProcess.Press("c");
+                Assert.True(first.WaitUntilActive("controlsPage"));
+                // The jump key's button, then the new key.
+                first.Click(590, 374);
+                Assert.True(first.WaitUntilActive("listening"));
+                WindowProcess.Press("j");
+                Assert.True(first.WaitUntilActive("listening", false));
+                Assert.Equal("J", first.Ask("text keyLabels5"));
+                Assert.Equal(0, first.Close());
+            }
+
+            using var again = new WindowProcess("--data-dir", dir, "--quit-after", "120", "--scene", GameScenes.Home);
+            Assert.True(again.WaitForScene(GameScenes.Home));
+            again.Focus();
+            WindowProcess.Press("o");
+            Assert.True(again.WaitUntilActive("dialogsetting"));
+            Assert.True(again.WaitUntilText("musicValue", "70%"));
+            Assert.Equal("ON", again.Ask("text fullScreenValue"));
+            Assert.Equal("J", again.Ask("text keyLabels5"));
+            Assert.Equal(0, again.Close());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [DisplayFact]
     public void A_restart_opens_the_window_at_its_remembered_size_or_full_screen()
     {
