@@ -34,6 +34,9 @@ public sealed class DesktopSettings : Component
     /// <summary>Every button of the dialog, held still while a key is awaited so the key does only one thing.</summary>
     public GameObject? dialog;
 
+    /// <summary>The controls page's keyboard rows, paused while a key is awaited.</summary>
+    public MenuRows? controlsKeys;
+
     private InputAction? _awaiting;
     private int _awaitingSince = -1;
     private readonly Dictionary<Button, bool> _held = new();
@@ -114,6 +117,7 @@ public sealed class DesktopSettings : Component
         if (listeningText is not null) listeningText.Text = "Press the key for " + ActionCaption(_awaiting.Value) + ".  Esc cancels.";
         listening?.SetActive(true);
         HoldButtons(true);
+        if (controlsKeys is not null) controlsKeys.Paused = true;
     }
 
     public void ResetKeys() => GameSettings.ResetKeys();
@@ -125,6 +129,7 @@ public sealed class DesktopSettings : Component
         _awaiting = null;
         listening?.SetActive(false);
         HoldButtons(false);
+        if (controlsKeys is not null) controlsKeys.Paused = false;
     }
 
     private void HoldButtons(bool hold)

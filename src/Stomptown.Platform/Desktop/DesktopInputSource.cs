@@ -27,10 +27,6 @@ public sealed class DesktopInputSource : IInputSource
 
     private static readonly (KeyboardKey Key, string Button)[] UiKeys = MakeUiKeys();
 
-    /// <summary>The menus' confirm and back buttons a gamepad feeds.</summary>
-    public const string SubmitButton = "Submit";
-    public const string CancelButton = "Cancel";
-
     private static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
 
     private static readonly (GamepadButton Button, string Name)[] PadButtons =
@@ -40,8 +36,8 @@ public sealed class DesktopInputSource : IInputSource
         (GamepadButton.RightFaceRight, "Sprint"),
         (GamepadButton.RightFaceUp, "Up"),
         (GamepadButton.MiddleRight, UiSystem.KeyButtonPrefix + "Escape"),
-        (GamepadButton.RightFaceDown, SubmitButton),
-        (GamepadButton.RightFaceRight, CancelButton),
+        (GamepadButton.RightFaceDown, MenuButtons.Submit),
+        (GamepadButton.RightFaceRight, MenuButtons.Cancel),
     ];
 
     private bool _exitKeyCleared;

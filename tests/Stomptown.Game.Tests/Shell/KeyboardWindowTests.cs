@@ -87,6 +87,11 @@ public class KeyboardWindowTests
             Press("Escape", "DailyRewardPanel", false);
             Press("Escape", "dialogexit");
             Picture("exit");
+            Press("Escape", "dialogexit", false);
+            // The arrow keys frame a row of the menu.
+            Press("Down", "MenuFrame");
+            WindowProcess.Press("Down");
+            Picture("home-keys");
             Assert.Equal(0, game.Close());
         }
         finally
@@ -94,7 +99,7 @@ public class KeyboardWindowTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
         Assert.All(pictures.Values, p => Assert.True(p is { Width: 1280, Height: 720, DistinctColors: > 40 }, $"a flat picture: {p}"));
-        Assert.Equal(5, pictures.Count);
+        Assert.Equal(6, pictures.Count);
     }
 
     /// <summary>

@@ -55,6 +55,7 @@ public static partial class HomeScene
         }, 30f);
         KeyHint(back, "Escape");
         reward.BackButton = back.GameObject;
+        Rows(dialog, () => MenuRow.Press(back), MenuRow.Of(claim), MenuRow.Of(back));
         return dialog;
     }
 
@@ -67,6 +68,7 @@ public static partial class HomeScene
         KeyHint(yes, "Y");
         var no = Button(card, "ButtonNo", Bottom, new Vector2(120f, -34f), new Vector2(200f, 64f), "NO", Theme.Positive, menu.ButtonNo, 28f);
         KeyHint(no, "Escape");
+        Rows(dialog, () => MenuRow.Press(no), MenuRow.Of(no), MenuRow.Of(yes));
         return dialog;
     }
 
@@ -78,11 +80,13 @@ public static partial class HomeScene
         Label(card, "Ask", Top, new Vector2(0f, 56f), new Vector2(580f, 40f), "How much do you enjoy stomping?", 26f, TextAlign.Center, Theme.Text, UiFonts.Body);
         var empty = new GameObject?[5];
         var filled = new GameObject?[5];
+        var starButtons = new Button[5];
         for (var i = 0; i < 5; i++)
         {
             var star = i;
             var button = Button(card, "Star" + (i + 1), Middle, new Vector2((i - 2) * 100f, -10f), new Vector2(90f, 90f), "", Color.White.WithAlpha(0f), () => script.ActivateStars(star));
             button.Key = (i + 1).ToString(CultureInfo.InvariantCulture);
+            starButtons[i] = button;
             empty[i] = Image(button.GameObject, "EmptyStars" + i, Middle, Vector2.Zero, new Vector2(84f, 84f), new Color(0f, 0f, 0f, 0.25f), SpriteFactory.Star(128)).GameObject;
             filled[i] = Image(button.GameObject, "FilledStars" + i, Middle, Vector2.Zero, new Vector2(84f, 84f), Title, SpriteFactory.Star(128), active: false).GameObject;
         }
@@ -96,6 +100,17 @@ public static partial class HomeScene
         script.submitButton = submit.GameObject;
         var close = Button(card, "OnCancel", Bottom, new Vector2(120f, -34f), new Vector2(220f, 60f), "CLOSE", Theme.Button, script.OnCancel, 26f);
         KeyHint(close, "Escape");
+        // Left and right pick the stars; the row of stars is one line for the keys.
+        var picked = -1;
+        void Pick(int step)
+        {
+            picked = Math.Clamp(picked + step, 0, 4);
+            script.ActivateStars(picked);
+        }
+        var stars = Group(card, "Stars", Middle, new Vector2(0f, -10f), new Vector2(490f, 96f));
+        Rows(dialog, script.OnCancel,
+            new MenuRow(stars.Rect(), () => Pick(picked < 0 ? 1 : 0), () => Pick(-1), () => Pick(1)),
+            MenuRow.Of(submit), MenuRow.Of(close));
         Label(card, "StarKeys", Bottom, new Vector2(0f, -150f), new Vector2(580f, 24f), "Keys 1 to 5 pick the stars", 16f, TextAlign.Center, Theme.Muted, UiFonts.Body);
     }
 
@@ -109,6 +124,7 @@ public static partial class HomeScene
         KeyHint(open, "Enter");
         var close = Button(card, "OnCancel", Bottom, new Vector2(120f, -34f), new Vector2(220f, 60f), "CLOSE", Theme.Button, script.OnCancel, 26f);
         KeyHint(close, "Escape");
+        Rows(dialog, script.OnCancel, MenuRow.Of(open), MenuRow.Of(close));
     }
 
     // ---- Settings ----
@@ -141,6 +157,21 @@ public static partial class HomeScene
         }, 28f);
         KeyHint(back, "Escape");
 
+        Action backAction = () => MenuRow.Press(back);
+        Rows(general, backAction,
+            new MenuRow(general.Transform.Find("QualityRow")!.GameObject.Rect(), null,
+                () => panel.QualityFun(Math.Max(0, QualityNow() - 1)), () => panel.QualityFun(Math.Min(SettingPanel.HighestQuality, QualityNow() + 1))),
+            new MenuRow(general.Transform.Find("MusicRow")!.GameObject.Rect(), panel.Musicfun, desktop.MusicDown, desktop.MusicUp),
+            new MenuRow(general.Transform.Find("SoundRow")!.GameObject.Rect(), panel.Soundfun, desktop.EffectsDown, desktop.EffectsUp),
+            MenuRow.Of(general.Transform.Find("ScreenRow/FullScreen")!.GameObject.GetComponent<Button>()!, desktop.ToggleFullScreen, desktop.ToggleFullScreen),
+            MenuRow.Of(general.Transform.Find("ScreenRow/WindowSize")!.GameObject.GetComponent<Button>()!, null, desktop.NextWindowSize),
+            MenuRow.Of(controlsTab), MenuRow.Of(back));
+        var controlRows = KeyBindings.Actions
+            .Select(a => MenuRow.Of(controls.Transform.Find("Key" + a)!.GameObject.GetComponent<Button>()!))
+            .Append(MenuRow.Of(controls.Transform.Find("ResetKeys")!.GameObject.GetComponent<Button>()!))
+            .Append(MenuRow.Of(generalTab)).Append(MenuRow.Of(back));
+        desktop.controlsKeys = Rows(controls, backAction, controlRows.ToArray());
+
         var listening = Button(card, "listening", Middle, new Vector2(0f, 20f), new Vector2(700f, 120f), "", Theme.Button, desktop.StopAwaiting).GameObject;
         listening.SetActive(false);
         desktop.listening = listening;
@@ -149,6 +180,17 @@ public static partial class HomeScene
     }
 
     private static readonly Vector2 Fill01 = Top;
+
+    private static int QualityNow() => Engine.Require().Device.QualityLevel;
+
+    /// <summary>Keyboard and gamepad rows for a screen, with what the gamepad's back button does.</summary>
+    private static MenuRows Rows(GameObject screen, Action? back, params MenuRow[] rows)
+    {
+        var keys = screen.AddComponent<MenuRows>();
+        keys.Rows = rows;
+        keys.Back = back;
+        return keys;
+    }
 
     private static GameObject Row(GameObject page, string name, int row, string caption)
     {

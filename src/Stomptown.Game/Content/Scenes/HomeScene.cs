@@ -98,6 +98,9 @@ public static partial class HomeScene
         buttons.Add(privacy);
         buttons.Add(feedback);
 
+        column.AddComponent<MenuRows>().Rows = buttons.Select(b => MenuRow.Of(b)).ToArray();
+        column.GetComponent<MenuRows>()!.Back = menu.Exit;
+
         var blocker = canvas.AddComponent<MenuBlocker>();
         blocker.MenuButtons = buttons.ToArray();
         blocker.Dialogs = dialogs.Transform.Children.Select(t => (GameObject?)t.GameObject).ToArray();

@@ -46,9 +46,10 @@ public static class SplashScene
         Label(card, "Message", Middle, new Vector2(0f, -30f), new Vector2(560f, 150f),
             "Stomptown keeps your progress and settings on this computer.\nThe privacy policy says what is kept and why.",
             24f, TextAlign.Center, Theme.Text, UiFonts.Body);
-        Button(card, "PrivacyPolicy", Bottom, new Vector2(-150f, -40f), new Vector2(250f, 64f), "PRIVACY POLICY", Theme.Button, splash.PrivacyPolicy, 22f);
+        var privacy = Button(card, "PrivacyPolicy", Bottom, new Vector2(-150f, -40f), new Vector2(250f, 64f), "PRIVACY POLICY", Theme.Button, splash.PrivacyPolicy, 22f);
         var accept = Button(card, "MainMenu", Bottom, new Vector2(150f, -40f), new Vector2(250f, 64f), "LET'S STOMP!", Theme.Positive, splash.MainMenu, 24f);
         KeyHint(accept, "Enter");
+        dialog.AddComponent<MenuRows>().Rows = [MenuRow.Of(privacy), MenuRow.Of(accept)];
         dialog.SetActive(ProgressStore.GetInt(SavedKeys.Consent) != 1);
         return dialog;
     }

@@ -63,7 +63,7 @@ internal static class ShellWidgets
         // Straddles the button's top edge, so it never sits on the caption.
         var caption = KeyCaption(key);
         var width = Math.Max(26f, caption.Length * 10f + 12f);
-        var cap = Panel(button.GameObject, "KeyHint", TopRight, new Vector2(-10f, -11f), new Vector2(width, 22f),
+        var cap = Panel(button.GameObject, Shell.MenuRows.KeyHintName, TopRight, new Vector2(-10f, -11f), new Vector2(width, 22f),
             Color.FromHex("#3a2a5ee6"), 7f);
         Label(cap.GameObject, "Key", Middle, Vector2.Zero, new Vector2(width, 20f), caption, 14f, TextAlign.Center, Color.White, UiFonts.Body);
     }
