@@ -24,4 +24,15 @@ public class FocusPauseTests
         host.Step(2);
         Assert.Equal(1, presses);
     }
+
+    [Fact]
+    public void Escape_in_a_level_presses_the_pause_button()
+    {
+        using var host = GameplaySession.Start(CreatureKind.Gorilla, GameplayCity.Urban, PlayMode.Challenge, 2);
+        var presses = 0;
+        Game_Dailogue.instance!.PauseButton!.GetComponent<Button>()!.AddListener(() => presses++);
+        host.Input.Tap("Key:Escape");
+        host.Step(2);
+        Assert.Equal(1, presses);
+    }
 }

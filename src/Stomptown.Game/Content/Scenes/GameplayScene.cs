@@ -60,12 +60,15 @@ public static class GameplayScene
         BuildShellParts(controller);
     }
 
-    /// <summary>The shell's pieces in a level: the adaptive render size, and the pause when the window loses focus.</summary>
+    /// <summary>The shell's pieces in a level: the adaptive render size, and the pause on Escape and when the window loses focus.</summary>
     private static void BuildShellParts(Game_Dailogue controller)
     {
         var shell = new GameObject("Shell");
         shell.AddComponent<QualitySettingsAdjuster>().thisSceneType = SceneType.Gameplay;
-        shell.AddComponent<PauseOnFocusLoss>().PauseButton = controller.PauseButton?.GetComponent<Button>();
+        var pause = controller.PauseButton?.GetComponent<Button>();
+        shell.AddComponent<PauseOnFocusLoss>().PauseButton = pause;
+        // Escape pauses by the same button, so every way into the pause panel is one path.
+        if (pause is not null) pause.Key ??= "Escape";
     }
 
     /// <summary>The scene's sun matches the city's own, so the streets look the same while the city loads.</summary>
