@@ -35,4 +35,18 @@ public class FocusPauseTests
         host.Step(2);
         Assert.Equal(1, presses);
     }
+
+    [Fact]
+    public void A_level_reloads_through_its_loading_screen_behind_the_overlay()
+    {
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Challenge, 3);
+        var controller = Game_Dailogue.instance!;
+        var loader = controller.GetComponent<Stomptown.Game.Shell.Load_Scene>()!;
+        Assert.Same(controller.load, loader.load);
+        host.TimeScale = 0f;
+        loader.load_screen(Stomptown.Platform.Scenes.SceneManager.ActiveSceneIndex);
+        Assert.True(host.IsActive("load"));
+        Assert.Equal(1f, host.TimeScale);
+        Assert.True(host.StepUntil(() => Game_Dailogue.instance is { } again && again != controller, 2.0), "the level did not load again");
+    }
 }

@@ -157,7 +157,7 @@ public class SettingsTests
     public void A_damaged_setting_falls_back_and_says_so_without_touching_progress(string key, int value)
     {
         using var host = ShellHost.AtHome(new() { [key] = value, [SavedKeys.Score] = 300, [SavedKeys.LevelLock] = 4 });
-        Assert.Contains(host.Log, l => l.Contains(key.Replace("Width", "")) || l.Contains("window size"));
+        Assert.Contains(host.Log, l => l.Contains("not a usable value") || l.Contains("is not usable"));
         var mixer = AudioMixer.For(host.Engine);
         Assert.InRange(mixer.MusicVolume, 0f, 1f);
         Assert.InRange(host.Engine.Device.QualityLevel, 0, SettingPanel.HighestQuality);

@@ -60,7 +60,10 @@ public static class GameplayScene
         BuildShellParts(controller);
     }
 
-    /// <summary>The shell's pieces in a level: the adaptive render size, and the pause on Escape and when the window loses focus.</summary>
+    /// <summary>
+    /// The shell's pieces in a level: the adaptive render size, the pause on Escape and when the window loses
+    /// focus, and the loading screen (a <see cref="Load_Scene"/> beside the level controller).
+    /// </summary>
     private static void BuildShellParts(Game_Dailogue controller)
     {
         var shell = new GameObject("Shell");
@@ -69,6 +72,11 @@ public static class GameplayScene
         shell.AddComponent<PauseOnFocusLoss>().PauseButton = pause;
         // Escape pauses by the same button, so every way into the pause panel is one path.
         if (pause is not null) pause.Key ??= "Escape";
+
+        // The level's loading screen: Restart and Next load through it, behind the scene's own overlay.
+        var loader = controller.GameObject.AddComponent<Load_Scene>();
+        loader.load = controller.load;
+        loader.filling = controller.filling;
     }
 
     /// <summary>The scene's sun matches the city's own, so the streets look the same while the city loads.</summary>

@@ -137,9 +137,9 @@ public static partial class HomeScene
         var desktop = dialog.AddComponent<DesktopSettings>();
         desktop.dialog = dialog;
 
-        var general = Group(card, "generalPage", Fill01, new Vector2(0f, 60f), new Vector2(900f, 440f));
+        var general = Group(card, "generalPage", PageAnchor, new Vector2(0f, 60f), new Vector2(900f, 440f));
         desktop.generalPage = general;
-        var controls = Group(card, "controlsPage", Fill01, new Vector2(0f, 60f), new Vector2(900f, 440f));
+        var controls = Group(card, "controlsPage", PageAnchor, new Vector2(0f, 60f), new Vector2(900f, 440f));
         desktop.controlsPage = controls;
         BuildGeneralPage(general, panel, desktop);
         BuildControlsPage(controls, desktop);
@@ -179,7 +179,7 @@ public static partial class HomeScene
         return dialog;
     }
 
-    private static readonly Vector2 Fill01 = Top;
+    private static readonly Vector2 PageAnchor = Top;
 
     private static int QualityNow() => Engine.Require().Device.QualityLevel;
 
