@@ -25,10 +25,12 @@ public static class StomptownGame
     {
         BuildList = GameScenes.BuildList,
         Catalog = catalog,
-        OnEngineCreated = _ =>
+        OnEngineCreated = engine =>
         {
             ResetStatics();
             GameContent.RegisterLayers();
+            GameSettings.ApplySaved(engine);
+            engine.AddSystem(new WindowSettingsWatcher(engine));
         },
     };
 
@@ -48,6 +50,8 @@ public static class StomptownGame
         World.DinoController.instance = null;
         World.FloatingPoint.instance = null;
         MainScene.ResetStatics();
+        SettingPanel.ResetStatics();
+        Check_Daily_Reward.ResetStatics();
         Load_Scene.ResetStatics();
         DinoSelection.ResetStatics();
         gorillaSelection.ResetStatics();

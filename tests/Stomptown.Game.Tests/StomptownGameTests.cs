@@ -13,10 +13,9 @@ public class StomptownGameTests
             StomptownGame.Definition.BuildList.Select(s => s.Name));
 
         using var host = StomptownGame.StartHeadless();
-        Assert.NotEqual("DinoSelection", host.ActiveScene);
+        Assert.NotEqual("Splash", host.ActiveScene);
         host.Step();
-        // Splash and Home are not built yet, so a run starts on the selection scene.
-        Assert.Equal(("DinoSelection", 2), (host.ActiveScene, host.ActiveSceneIndex));
+        Assert.Equal(("Splash", 0), (host.ActiveScene, host.ActiveSceneIndex));
     }
 
     [Fact]

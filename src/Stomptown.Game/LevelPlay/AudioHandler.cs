@@ -60,6 +60,8 @@ public sealed class AudioHandler : Component
         // Volumes are what the sound design asks for; the source keeps them within 0..1.
         DinsaurSoundSource = Add(DinosaurSound, false, false, 2f);
         bgMusicAudioSource = Add(bgMusic, true, true, 0.2f);
+        // Follows the player's music volume and switch.
+        bgMusicAudioSource.Channel = AudioChannel.Music;
         buttonClickSource = Add(buttonClick, false, false, 1f);
         HornClickSource = Add(horn, false, false, 1f);
         FailedClickSource = Add(Failed, false, false, 1f);

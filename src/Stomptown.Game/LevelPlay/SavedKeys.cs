@@ -46,6 +46,17 @@ public static class SavedKeys
     public const string ScreenResolutionHeight = "ScreenResolutionHeight";
     public const string ScreenResolutionCounter = "ScreenResolutionCounter";
 
+    // Desktop settings, read only after a presence test (absent means the default).
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string FullScreen = "FullScreen";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string QualityLevel = "QualityLevel";
+
+    /// <summary>The key bound to a play action: "KeyMoveForward", "KeyJump", … holding a key code.</summary>
+    public static string KeyBinding(Platform.Input.InputAction action) => "Key" + action;
+
     private static readonly string[] DinoOwned = Enumerable.Range(0, LastBoughtDino + 1).Select(i => "SelectedHorse" + i).ToArray();
     private static readonly string[] GorillaLocks = Enumerable.Range(0, GorillaLockCount).Select(i => "Animal" + i).ToArray();
     private static readonly string[] SnakeLocks = Enumerable.Range(0, SnakeLockCount).Select(i => "Animal_Snake" + i).ToArray();

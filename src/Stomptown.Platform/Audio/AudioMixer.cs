@@ -31,6 +31,8 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
     private float[]? _pullBuffer;
     private double _pullStart;
     private long _pulled;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     internal AudioMixer(Engine engine) => Engine = engine;
 
@@ -47,6 +49,28 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
         get => _masterVolume;
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _masterVolume;
     }
+
+    /// <summary>The player's music volume, within 0..1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _musicVolume;
+    }
+
+    /// <summary>The player's effects volume (everything that is not music), within 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _effectsVolume;
+    }
+
+    /// <summary>Silences the music channel; music goes on moving, so switching it back resumes in time.</summary>
+    public bool MusicMuted { get; set; }
+
+    /// <summary>What a source's own volume is multiplied by now.</summary>
+    public float ChannelGain(AudioChannel channel) => _masterVolume * (channel == AudioChannel.Music
+        ? (MusicMuted ? 0f : _musicVolume)
+        : _effectsVolume);
 
     /// <summary>True while a device pulls samples; the frame clock then leaves the sources alone.</summary>
     public bool OutputAttached { get; internal set; }
@@ -194,7 +218,7 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
             }
             else
             {
-                var gain = s.Mute ? 0f : s.Volume * _masterVolume;
+                var gain = s.Mute ? 0f : s.Volume * ChannelGain(s.Channel);
                 var pitch = s.Pitch;
                 var audible = write && gain > 0f;
                 if (s.Playing)

@@ -18,6 +18,9 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Music follows the music volume and switch; everything else the effects volume.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Silent but still moving on, so unmuting picks up where the sound has got to.</summary>
     public bool Mute { get; set; }
 

@@ -11,4 +11,11 @@ public static class GameAudio
     public static bool Paused { get => Mixer.Paused; set => Mixer.Paused = value; }
 
     public static float MasterVolume { get => Mixer.MasterVolume; set => Mixer.MasterVolume = value; }
+
+    public static float MusicVolume { get => Mixer.MusicVolume; set => Mixer.MusicVolume = value; }
+
+    public static float EffectsVolume { get => Mixer.EffectsVolume; set => Mixer.EffectsVolume = value; }
+
+    /// <summary>The music switch: music is silent while set.</summary>
+    public static bool MusicMuted { get => Mixer.MusicMuted; set => Mixer.MusicMuted = value; }
 }

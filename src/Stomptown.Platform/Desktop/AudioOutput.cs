@@ -30,6 +30,7 @@ public sealed class AudioOutput : IDisposable
         _mixer = AudioMixer.For(engine);
         try
         {
+            AlsaErrors.Silence();
             Raylib.InitAudioDevice();
             _deviceOpen = Raylib.IsAudioDeviceReady();
             if (!_deviceOpen)

@@ -18,8 +18,8 @@ public sealed class DesktopHost
 
     private readonly GameDefinition _game;
     private readonly DesktopOptions _options;
-    private (int W, int H, bool Full)? _requestedResolution;
     private int _nextPress;
+    private RenderTexture2D _sceneTarget;
 
     public DesktopHost(GameDefinition game, DesktopOptions options)
     {
@@ -49,7 +49,7 @@ public sealed class DesktopHost
         var dataDir = _options.DataDir ?? EngineSetup.DefaultDataDir();
         if (!MakeDataDir(dataDir)) return 1;
         var (log, logFile) = OpenLog(dataDir);
-        if (!OpenWindow())
+        if (!OpenWindow(log))
         {
             logFile?.Dispose();
             return NoDisplayExitCode;
@@ -76,6 +76,7 @@ public sealed class DesktopHost
             minimap?.Dispose();
             renderer?.Dispose();
             engine?.Dispose();
+            if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
             Raylib.CloseWindow();
             logFile?.Dispose();
         }
@@ -112,9 +113,9 @@ public sealed class DesktopHost
         }
     }
 
-    private bool OpenWindow()
+    private bool OpenWindow(Logging.EngineLog log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install(log.WriteQuietly);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(200, _options.Height), _options.Title);
@@ -130,14 +131,25 @@ public sealed class DesktopHost
     private Engine StartEngine(string dataDir, Logging.EngineLog log)
     {
         var memory = _options.SystemMemoryMb ?? (int)Math.Clamp(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024), 512, int.MaxValue);
-        var engine = EngineSetup.Create(_game, dataDir, _options.Store, _options.StartScene, _options.Online, memory, log);
+        var engine = EngineSetup.Create(_game, dataDir, _options.Store, _options.StartScene, _options.Online, memory, log,
+            device: ReadDisplay);
         var device = engine.Device;
         device.LinkLauncher = psi => Process.Start(psi)?.Dispose();
-        device.ResolutionChanged += (w, h, full) => _requestedResolution = (w, h, full);
         engine.Input.AddSource(new DesktopInputSource());
         // Before the output opens, so the recording starts with the first samples the card gets.
         if (_options.AudioOutPath is { } wav) Audio.AudioMixer.For(engine).RecordTo(wav);
         return engine;
+    }
+
+    /// <summary>The monitor the window is on is the device's native screen.</summary>
+    private static void ReadDisplay(Device.DeviceInfo device)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var w = Raylib.GetMonitorWidth(monitor);
+        var h = Raylib.GetMonitorHeight(monitor);
+        if (w <= 0 || h <= 0) (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        device.DisplayWidth = w;
+        device.DisplayHeight = h;
     }
 
     /// <summary>What the window was last set to, so a setting is applied only when the game changes it.</summary>
@@ -157,9 +169,14 @@ public sealed class DesktopHost
             var (w, h) = PollWindow(engine.Device, applied);
             PressDueKeys(engine, clock.Elapsed.TotalSeconds);
             StepEngine(engine, audio);
-            Draw(engine, renderer, minimap, painter, w, h);
+            Draw(engine, renderer, minimap, painter, w, h, ref _sceneTarget);
             var elapsed = clock.Elapsed.TotalSeconds;
             var shotTaken = HandleScreenshot(engine, elapsed);
+            if (engine.Device.TakeScreenshotRequest() is { } asked)
+            {
+                Rlgl.DrawRenderBatchActive();
+                SaveScreenshot(engine, asked);
+            }
             Raylib.EndDrawing(); // shows the frame, waiting for the frame rate
             if (shotTaken) break;
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;
@@ -195,17 +212,16 @@ public sealed class DesktopHost
         }
         var altEnter = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
         if (altEnter || Raylib.IsKeyPressed(KeyboardKey.F11)) device.FullScreen = !applied.FullScreen;
-        if (_requestedResolution is { } res)
-        {
-            _requestedResolution = null;
-            device.FullScreen = res.Full;
-            if (!res.Full) Raylib.SetWindowSize(res.W, res.H);
-        }
         if (device.FullScreen != applied.FullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
             applied.FullScreen = device.FullScreen;
         }
+        // A remembered window size waits until the window is windowed again.
+        if (!applied.FullScreen && device.TakeWindowSizeRequest() is { } size)
+            Raylib.SetWindowSize(Math.Max(320, size.Width), Math.Max(200, size.Height));
+        device.HasFocus = Raylib.IsWindowFocused();
+        ReadDisplay(device);
 
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -230,10 +246,56 @@ public sealed class DesktopHost
     }
 
     /// <summary>Starts the frame and draws the 3D view, the minimap and the UI (in window pixels, <paramref name="w"/> by <paramref name="h"/>).</summary>
-    private static void Draw(Engine engine, SceneRenderer renderer, MinimapPainter minimap, UiPainter painter, int w, int h)
+    private static void Draw(Engine engine, SceneRenderer renderer, MinimapPainter minimap, UiPainter painter, int w, int h,
+        ref RenderTexture2D sceneTarget)
     {
         Raylib.BeginDrawing();
-        FrameCapture.Draw(engine, renderer, minimap, painter, w, h);
+        renderer.MinimumPixelSize = DetailFor(engine.Device.QualityLevel);
+        var scale = engine.Device.RenderScale;
+        if (scale >= 0.999f)
+        {
+            FrameCapture.Draw(engine, renderer, minimap, painter, w, h);
+            return;
+        }
+        // The 3D view is drawn smaller and scaled up to the framebuffer; the minimap and UI stay at the window's size.
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        RenderScaled(engine, renderer, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), w, h, scale, ref sceneTarget);
+        minimap.Draw(engine, w, h);
+        painter.Draw(engine, w, h);
+    }
+
+    /// <summary>How small a thing may be drawn, by quality level: low quality leaves out more of the far clutter.</summary>
+    internal static float DetailFor(int qualityLevel) => qualityLevel switch
+    {
+        <= 0 => 40f,
+        1 => 28f,
+        _ => 20f,
+    };
+
+    /// <summary>
+    /// The 3D view at a lower resolution: drawn into an off-screen picture <paramref name="scale"/> the size of
+    /// the framebuffer, then stretched over the window. The UI is drawn after, at the window's own size.
+    /// </summary>
+    private static void RenderScaled(Engine engine, SceneRenderer renderer, int fw, int fh, int w, int h, float scale, ref RenderTexture2D target)
+    {
+        var tw = Math.Max(1, (int)(fw * scale));
+        var th = Math.Max(1, (int)(fh * scale));
+        if (target.Id == 0 || target.Texture.Width != tw || target.Texture.Height != th)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(tw, th);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Render(engine, tw, th);
+        Raylib.EndTextureMode();
+        // Leaving texture mode does not give the framebuffer size back; the minimap and UI read it.
+        RlglFramebuffer.Set(fw, fh);
+        Rlgl.Viewport(0, 0, fw, fh);
+        // Render textures are upside down to the screen.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Saves the screenshot asked for on the command line once its time has come; true when it did (the run then ends).</summary>

@@ -8,11 +8,12 @@ namespace Stomptown.Platform.Desktop;
 /// <summary>
 /// Keyboard, gamepad, mouse and touch, read from the window once per frame.
 /// <list type="bullet">
-/// <item>W/A/S/D and the arrow keys drive "Horizontal" and "Vertical"; Left Shift is "Sprint", Space "Jump",
-/// F "Fire", E "Up".</item>
+/// <item>Every known keyboard key that is held is reported as it is; the engine's key bindings turn them into
+/// "Horizontal", "Vertical", "Sprint", "Jump", "Fire" and "Up" (W/A/S/D or the arrows, Left Shift, Space, F
+/// and E until the player rebinds them).</item>
 /// <item>Gamepad 0 (raylib's built-in mappings): the left stick and the d-pad drive the axes; A/cross is
 /// "Jump", X/square "Fire", B/circle "Sprint", Y/triangle "Up"; Start is the Escape key for the UI. A and B are
-/// also the menus' "Submit" and "Cancel" (see <see cref="FocusGroup"/>): a menu reads those, play reads the others.</item>
+/// also the menus' "Submit" and "Cancel": a menu reads those, play reads the others.</item>
 /// <item>Touch point 0, else the mouse, is the pointer (window pixels; the left button holds it).</item>
 /// <item>Keys for the UI arrive as "Key:" + name (see <see cref="UiSystem"/>).</item>
 /// </list>
@@ -26,13 +27,7 @@ public sealed class DesktopInputSource : IInputSource
 
     private static readonly (KeyboardKey Key, string Button)[] UiKeys = MakeUiKeys();
 
-    private static readonly (KeyboardKey Key, string Button)[] GameKeys =
-    [
-        (KeyboardKey.LeftShift, "Sprint"),
-        (KeyboardKey.Space, "Jump"),
-        (KeyboardKey.F, "Fire"),
-        (KeyboardKey.E, "Up"),
-    ];
+    private static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
 
     private static readonly (GamepadButton Button, string Name)[] PadButtons =
     [
@@ -41,8 +36,8 @@ public sealed class DesktopInputSource : IInputSource
         (GamepadButton.RightFaceRight, "Sprint"),
         (GamepadButton.RightFaceUp, "Up"),
         (GamepadButton.MiddleRight, UiSystem.KeyButtonPrefix + "Escape"),
-        (GamepadButton.RightFaceDown, FocusGroup.SubmitButton),
-        (GamepadButton.RightFaceRight, FocusGroup.CancelButton),
+        (GamepadButton.RightFaceDown, MenuButtons.Submit),
+        (GamepadButton.RightFaceRight, MenuButtons.Cancel),
     ];
 
     private bool _exitKeyCleared;
@@ -62,23 +57,23 @@ public sealed class DesktopInputSource : IInputSource
         PollPointer(frame);
     }
 
-    private static void PollKeyboard(InputFrame frame)
-    {
-        var h = 0f;
-        var v = 0f;
-        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) h += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) h -= 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) v += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) v -= 1f;
-        if (h != 0f) frame.AddAxis("Horizontal", h);
-        if (v != 0f) frame.AddAxis("Vertical", v);
+    private readonly HashSet<int> _tapped = new();
 
-        foreach (var (key, button) in GameKeys)
-            if (Raylib.IsKeyDown(key)) frame.SetButton(button);
+    private void PollKeyboard(InputFrame frame)
+    {
+        // A key pressed and let go between two frames is down in neither; raylib's queue of presses still has
+        // it, so it counts as held for this one frame and a quick tap is never lost.
+        _tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _tapped.Add(k);
+        // Key codes are the same numbers raylib uses.
+        foreach (var key in Keys)
+            if (Down((KeyboardKey)(int)key)) frame.HoldKey(key);
         foreach (var (key, button) in UiKeys)
-            if (Raylib.IsKeyDown(key)) frame.SetButton(button);
-        if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) frame.SetButton(UiSystem.KeyButtonPrefix + "Enter");
+            if (Down(key)) frame.SetButton(button);
+        if (Down(KeyboardKey.KpEnter)) frame.SetButton(UiSystem.KeyButtonPrefix + "Enter");
     }
+
+    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || _tapped.Contains((int)key);
 
     private static void PollGamepad(InputFrame frame)
     {

@@ -67,7 +67,12 @@ internal sealed class UiTextureCache : IDisposable
             tex = Raylib.LoadTextureFromImage(image);
         }
         if (tex.Id == 0) Log.Write($"UI sprite '{sprite.Name}' could not be uploaded; it is left out.");
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            // Clamped: a repeating texture blends its bottom row into its top edge, a thin line over a skyline.
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        }
         return tex;
     }
 

@@ -15,17 +15,20 @@ public static class EngineSetup
         string? startScene,
         bool online,
         int systemMemoryMb,
-        EngineLog? log = null)
+        EngineLog? log = null,
+        Action<DeviceInfo>? device = null)
     {
         log ??= new EngineLog();
         var store = new SqliteProgressStore(dataDir, log);
         var engine = new Engine(store, game.Catalog, log);
         engine.Device.SystemMemorySizeMb = systemMemoryMb;
         engine.Device.InternetReachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        device?.Invoke(engine.Device);
         engine.SetService(new DataFolder(dataDir));
         engine.Scenes.SetBuildList(game.BuildList);
-        game.OnEngineCreated?.Invoke(engine);
+        // Values given on the command line are saved first, so the game's start-up reads them like any saved value.
         foreach (var (k, v) in storeValues) store.SetInt(k, v);
+        game.OnEngineCreated?.Invoke(engine);
         var start = startScene is null ? 0 : engine.Scenes.IndexOf(startScene);
         if (start < 0 || start >= engine.Scenes.BuildList.Count || !engine.Scenes.BuildList[start].IsBuilt)
         {

@@ -25,8 +25,21 @@ public sealed class HeadlessHost : IDisposable
         }
         DataDir = dir;
         _frameSeconds = options.FrameSeconds > 0 ? options.FrameSeconds : 1.0 / 60.0;
-        Engine = EngineSetup.Create(game, dir, options.Store, options.StartScene, options.Online, options.SystemMemoryMb);
+        Engine = EngineSetup.Create(game, dir, options.Store, options.StartScene, options.Online, options.SystemMemoryMb,
+            device: d =>
+            {
+                if (options.Now is { } now) d.Now = now;
+                d.DisplayWidth = options.DisplayWidth;
+                d.DisplayHeight = options.DisplayHeight;
+            });
         if (options.AudioOut is { } wav) AudioMixer.For(Engine).RecordTo(wav);
+    }
+
+    /// <summary>The local date and time the game sees; setting it fixes the clock there (a test moves a day on).</summary>
+    public DateTime Now
+    {
+        get => Engine.Device.Now;
+        set => Engine.Device.Now = value;
     }
 
     public Engine Engine { get; }

@@ -20,4 +20,11 @@ public sealed class HeadlessOptions
     /// pulled once a frame by the frame time: the file runs as long as the frames stepped.
     /// </summary>
     public string? AudioOut { get; init; }
+
+    /// <summary>The local date and time the game sees; null is the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
+    /// <summary>The display's own resolution the game reads as native.</summary>
+    public int DisplayWidth { get; init; } = 1280;
+    public int DisplayHeight { get; init; } = 720;
 }

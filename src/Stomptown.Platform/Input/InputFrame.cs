@@ -7,6 +7,7 @@ public sealed class InputFrame
 {
     internal readonly Dictionary<string, float> Axes = new();
     internal readonly HashSet<string> Buttons = new();
+    internal readonly HashSet<KeyCode> Keys = new();
 
     public void AddAxis(string name, float value)
     {
@@ -16,6 +17,12 @@ public sealed class InputFrame
 
     public void SetButton(string name) => Buttons.Add(name);
 
+    /// <summary>A keyboard key held this frame; the key bindings turn it into axes and buttons.</summary>
+    public void HoldKey(KeyCode key)
+    {
+        if (key != KeyCode.None) Keys.Add(key);
+    }
+
     /// <summary>Pointer position in window pixels, when a pointer is present.</summary>
     public Vector2? Pointer { get; set; }
     public bool PointerHeld { get; set; }
@@ -24,6 +31,7 @@ public sealed class InputFrame
     {
         Axes.Clear();
         Buttons.Clear();
+        Keys.Clear();
         Pointer = null;
         PointerHeld = false;
     }

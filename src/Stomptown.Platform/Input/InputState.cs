@@ -13,12 +13,23 @@ public sealed class InputState
     private readonly HashSet<string> _held = new();
     private readonly HashSet<string> _previous = new();
     private readonly Dictionary<string, float> _axes = new();
+    private readonly HashSet<KeyCode> _heldKeys = new();
+    private readonly HashSet<KeyCode> _previousKeys = new();
+    private readonly List<KeyCode> _keysDown = new();
     private int _frameNumber;
 
     public InputState() => Scripted = new ScriptedInput();
 
     /// <summary>The source that tests and the automation surface drive.</summary>
     public ScriptedInput Scripted { get; }
+
+    /// <summary>The player's keys for play; held keys become axes and buttons through them every frame.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>Keys that went down this frame (a controls page waiting for the key to bind reads them).</summary>
+    public IReadOnlyList<KeyCode> KeysDownThisFrame => _keysDown;
+
+    public bool GetKey(KeyCode key) => _heldKeys.Contains(key);
 
     public void AddSource(IInputSource source) => _sources.Add(source);
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
@@ -38,6 +49,15 @@ public sealed class InputState
         Scripted.Poll(_frame);
         foreach (var s in _sources) s.Poll(_frame);
         Scripted.AfterPoll();
+        Bindings.Apply(_frame.Keys, _frame);
+
+        _previousKeys.Clear();
+        _previousKeys.UnionWith(_heldKeys);
+        _heldKeys.Clear();
+        _heldKeys.UnionWith(_frame.Keys);
+        _keysDown.Clear();
+        foreach (var k in _heldKeys)
+            if (!_previousKeys.Contains(k)) _keysDown.Add(k);
 
         _axes.Clear();
         foreach (var (k, v) in _frame.Axes) _axes[k] = Math.Clamp(v, -1f, 1f);

@@ -17,11 +17,16 @@ public sealed class EngineLog
 
     public void AddWriter(TextWriter writer) => _writers.Add(writer);
 
-    public void Write(string line)
+    public void Write(string line) => Write(line, EchoToConsole);
+
+    /// <summary>A line for the log file only, never the console (the window library's own chatter).</summary>
+    public void WriteQuietly(string line) => Write(line, false);
+
+    private void Write(string line, bool echo)
     {
         _lines.Add(line);
         if (!Enabled) return;
-        if (EchoToConsole) Console.WriteLine(line);
+        if (echo) Console.WriteLine(line);
         foreach (var w in _writers)
         {
             try

@@ -24,10 +24,10 @@ namespace Stomptown.Platform.UI;
 public sealed class FocusGroup : Component
 {
     /// <summary>The input button a gamepad's confirm button (A / cross) feeds.</summary>
-    public const string SubmitButton = "Submit";
+    public const string SubmitButton = Input.MenuButtons.Submit;
 
     /// <summary>The input button a gamepad's back button (B / circle) feeds.</summary>
-    public const string CancelButton = "Cancel";
+    public const string CancelButton = Input.MenuButtons.Cancel;
 
     public const float RepeatDelay = 0.45f;
     public const float RepeatInterval = 0.16f;

@@ -126,7 +126,7 @@ public class CityAndKindScreenTests
     }
 
     [Fact]
-    public void The_city_screens_back_asks_for_the_main_menu_and_leaves_nothing_chosen()
+    public void The_city_screens_back_goes_to_the_main_menu_and_leaves_nothing_chosen()
     {
         using var host = Start();
         Assert.True(host.Click(City + "/ToonCityButton"));
@@ -138,9 +138,7 @@ public class CityAndKindScreenTests
         host.Step();
 
         foreach (var key in ChoiceKeys) Assert.Equal(0, host.Store.GetInt(key));
-        // The main menu is not part of this build yet: the request is logged and the player stays here.
-        Assert.Contains(host.Log, l => l.Contains("'Home' (#1)", StringComparison.Ordinal));
-        Assert.Equal("DinoSelection", host.ActiveScene);
+        Assert.Equal("Home", host.ActiveScene);
     }
 
     [Fact]

@@ -65,15 +65,15 @@ public class NavigationTests
     {
         using var host = Start(CreatureKind.Dinosaur, 2, new Dictionary<string, int> { [SavedKeys.GorillaMode] = 1, [SavedKeys.SnakeMode] = 1 });
         var path = Open(host, panel);
+        var click = Game_Dailogue.instance!.GetComponent<AudioSource>()!;
 
         Assert.True(host.Click(path + "/Btn_Main"));
+        Assert.True(click.IsPlaying, "the click sound");
         host.Step();
 
-        // The main menu is not in this build: the request is in the log and nothing else loads.
-        Assert.Contains(NotBuilt(GameScenes.Home, GameScenes.HomeIndex), host.Log);
+        Assert.Equal(GameScenes.Home, host.ActiveScene);
         Assert.Equal(1f, host.TimeScale);
         Assert.All(Enum.GetValues<CreatureKind>(), k => Assert.Equal(0, host.Store.GetInt(SavedKeys.ModeOf(k))));
-        Assert.True(Game_Dailogue.instance!.GetComponent<AudioSource>()!.IsPlaying, "the click sound");
     }
 
     [Theory]
@@ -245,7 +245,7 @@ public class NavigationTests
         switch (outcome)
         {
             case "Home":
-                Assert.Contains(NotBuilt(GameScenes.Home, GameScenes.HomeIndex), host.Log);
+                Assert.Equal(GameScenes.Home, host.ActiveScene);
                 Assert.Equal(0, host.Store.GetInt(SavedKeys.DinoMode));
                 break;
             case "Next":
@@ -272,7 +272,7 @@ public class NavigationTests
         host.Input.Tap(UiSystem.KeyButtonPrefix + "Escape");
         host.Step(2);
 
-        Assert.DoesNotContain(NotBuilt(GameScenes.Home, GameScenes.HomeIndex), host.Log);
+        Assert.NotEqual(GameScenes.Home, host.ActiveScene);
         Assert.Equal(1, host.Store.GetInt(SavedKeys.DinoMode));
         Assert.True(Reloaded(host, old));
         Gameplay.SpawnedCreature(host, CreatureKind.Dinosaur);

@@ -1,3 +1,4 @@
+using Stomptown.Game.Content.Scenes;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.UI;
 using static Stomptown.Game.Tests.LevelPlay.ResultsLevel;
@@ -48,7 +49,8 @@ public class PauseTests
 
         Assert.Equal(65, host.Store.GetInt(SavedKeys.Score));
         Assert.Equal(1f, host.TimeScale);
-        Assert.Contains(NotBuilt("Home", 1), host.Log);
+        host.Step();
+        Assert.Equal(GameScenes.Home, host.ActiveScene);
     }
 
     [Fact]

@@ -70,4 +70,40 @@ public class DesktopRenderTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [DisplayFact]
+    public void A_lowered_render_size_draws_the_scene_smaller_and_stretched_the_right_way_up()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stomptown-render-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "shot.png");
+        try
+        {
+            var game = new GameDefinition
+            {
+                BuildList = [new SceneDefinition("Street", scene =>
+                {
+                    Street(scene);
+                    var device = Engine.Require().Device;
+                    device.SetResolution(device.DisplayWidth / 2, device.DisplayHeight / 2);
+                })],
+            };
+            var options = new DesktopOptions { DataDir = dir, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.5 };
+            Assert.Equal(0, new DesktopHost(game, options).Run());
+
+            var info = ScreenshotInfo.Read(shot);
+            Assert.NotNull(info);
+            Assert.Equal((1280, 720), (info.Width, info.Height));
+            var right = ScreenshotInfo.Pixel(shot, 640 + 200, 360)!.Value;
+            var left = ScreenshotInfo.Pixel(shot, 640 - 200, 360)!.Value;
+            Assert.True(right.R > 2 * right.B, $"right side is {right}");
+            Assert.True(left.B > 2 * left.R, $"left side is {left}");
+            // The floor is at the bottom: the picture is not upside down.
+            var bottom = ScreenshotInfo.Pixel(shot, 640, 700)!.Value;
+            Assert.True(Math.Abs(bottom.R - bottom.G) < 30 && Math.Abs(bottom.G - bottom.B) < 30 && bottom.R > 40, $"bottom is {bottom}");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }

@@ -24,8 +24,8 @@ public static class GameScenes
 
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
-        new(Splash, null),
-        new(Home, null),
+        new(Splash, SplashScene.Build),
+        new(Home, HomeScene.Build),
         new(DinoSelection, SelectionScene.Build),
         new(LevelSelection, LevelSelectionScene.Build),
         new(Game, GameplayScene.BuildToon),

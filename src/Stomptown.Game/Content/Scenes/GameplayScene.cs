@@ -4,6 +4,7 @@ using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Content.Targets;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.LevelPlay;
+using Stomptown.Game.Shell;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Minimap;
 using Stomptown.Platform.Rendering;
@@ -58,6 +59,27 @@ public static class GameplayScene
         results.AddComponent<rotateCamera>().Session = session;
         results.SetActive(false);
         controller.canvasCamera = results;
+
+        BuildShellParts(controller);
+    }
+
+    /// <summary>
+    /// The shell's pieces in a level: the adaptive render size, the pause on Escape and when the window loses
+    /// focus, and the loading screen (a <see cref="Load_Scene"/> beside the level controller).
+    /// </summary>
+    private static void BuildShellParts(Game_Dailogue controller)
+    {
+        var shell = new GameObject("Shell");
+        shell.AddComponent<QualitySettingsAdjuster>().thisSceneType = SceneType.Gameplay;
+        var pause = controller.PauseButton?.GetComponent<Button>();
+        shell.AddComponent<PauseOnFocusLoss>().PauseButton = pause;
+        // Escape pauses by the same button, so every way into the pause panel is one path.
+        if (pause is not null) pause.Key ??= "Escape";
+
+        // The level's loading screen: Restart and Next load through it, behind the scene's own overlay.
+        var loader = controller.GameObject.AddComponent<Load_Scene>();
+        loader.load = controller.load;
+        loader.filling = controller.filling;
     }
 
     private static void CityView(Camera camera, CityPlan plan, GameplayCity city)
