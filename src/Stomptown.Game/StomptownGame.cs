@@ -25,10 +25,10 @@ public static class StomptownGame
     {
         BuildList = GameScenes.BuildList,
         Catalog = catalog,
-        OnEngineCreated = _ =>
+        OnEngineCreated = engine =>
         {
             ResetStatics();
-            GameContent.RegisterLayers();
+            GameContent.RegisterLayers(engine);
         },
     };
 
