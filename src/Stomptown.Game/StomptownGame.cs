@@ -29,6 +29,7 @@ public static class StomptownGame
         {
             ResetStatics();
             GameContent.RegisterLayers(engine);
+            SaveNotice.Create(engine);
         },
     };
 

@@ -15,10 +15,11 @@ public static class EngineSetup
         string? startScene,
         bool online,
         int systemMemoryMb,
-        EngineLog? log = null)
+        EngineLog? log = null,
+        IProgressStore? store = null)
     {
         log ??= new EngineLog();
-        var store = new SqliteProgressStore(dataDir, log);
+        store ??= new SqliteProgressStore(dataDir, log);
         var engine = new Engine(store, game.Catalog, log);
         engine.Device.SystemMemorySizeMb = systemMemoryMb;
         engine.Device.InternetReachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
