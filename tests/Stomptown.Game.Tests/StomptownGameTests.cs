@@ -16,6 +16,8 @@ public class StomptownGameTests
         Assert.NotEqual("Game", host.ActiveScene);
         host.Step();
         Assert.Equal(("Game", 4), (host.ActiveScene, host.ActiveSceneIndex));
+        // Starting where a plain run starts is no fallback, and the log does not call it one.
+        Assert.DoesNotContain(host.Log, l => l.Contains("cannot be loaded"));
     }
 
     [Fact]

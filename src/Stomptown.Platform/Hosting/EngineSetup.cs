@@ -27,11 +27,14 @@ public static class EngineSetup
         engine.Scenes.SetBuildList(game.BuildList);
         game.OnEngineCreated?.Invoke(engine);
         foreach (var (k, v) in storeValues) store.SetInt(k, v);
-        var start = startScene is null ? 0 : engine.Scenes.IndexOf(startScene);
-        if (start < 0 || start >= engine.Scenes.BuildList.Count || !engine.Scenes.BuildList[start].IsBuilt)
+        // Without a start scene the game begins at the first scene that is built, as a plain run does.
+        var first = engine.Scenes.FirstBuiltIndex;
+        var start = startScene is null ? first : engine.Scenes.IndexOf(startScene);
+        if (start < 0 || !engine.Scenes.BuildList[start].IsBuilt)
         {
-            var first = engine.Scenes.FirstBuiltIndex;
-            log.Write($"Start scene '{startScene ?? "#0"}' cannot be loaded; starting at build index {first}.");
+            log.Write(first < 0
+                ? "No scene of the build list is built; nothing is loaded."
+                : $"Start scene '{startScene}' cannot be loaded; starting at build index {first}.");
             start = first;
         }
         if (start >= 0) engine.Scenes.Load(start);
