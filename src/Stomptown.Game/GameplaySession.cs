@@ -43,16 +43,38 @@ public sealed record GameplaySession(CreatureKind Kind, GameplayCity City, PlayM
     /// <paramref name="catalog"/> stands in other content; <paramref name="beforeFirstFrame"/> runs once the
     /// process-wide values are reset, before the scene exists.
     /// </summary>
-    public HeadlessHost Start(AddressCatalog? catalog = null, Action? beforeFirstFrame = null, double? frameSeconds = null)
+    public HeadlessHost Start(AddressCatalog? catalog = null, Action? beforeFirstFrame = null, double? frameSeconds = null) =>
+        StartAt(SceneName, catalog, beforeFirstFrame, frameSeconds);
+
+    /// <summary>The same, in another scene of the build list, with this choice saved as the front end leaves it.</summary>
+    public HeadlessHost StartAt(string sceneName, AddressCatalog? catalog = null, Action? beforeFirstFrame = null, double? frameSeconds = null)
     {
         var options = frameSeconds is { } step
-            ? new HeadlessOptions { StartScene = SceneName, Store = SavedChoice(), FrameSeconds = step }
-            : new HeadlessOptions { StartScene = SceneName, Store = SavedChoice() };
+            ? new HeadlessOptions { StartScene = sceneName, Store = SavedChoice(), FrameSeconds = step }
+            : new HeadlessOptions { StartScene = sceneName, Store = SavedChoice() };
         var host = new HeadlessHost(catalog is null ? StomptownGame.Definition : StomptownGame.CreateDefinition(catalog), options);
         PickRosterEntry();
         beforeFirstFrame?.Invoke();
         host.Step(2);
         return host;
+    }
+
+    /// <summary>
+    /// A choice a player could make for <paramref name="sceneName"/>, drawn from <paramref name="rng"/>:
+    /// any kind, roster entry, mode and level, in the scene's own city (a scene that is not a city's draws one).
+    /// </summary>
+    public static GameplaySession Random(Random rng, string sceneName)
+    {
+        var kinds = Enum.GetValues<CreatureKind>();
+        var kind = kinds[rng.Next(kinds.Length)];
+        var city = sceneName switch
+        {
+            GameScenes.Game => GameplayCity.Toon,
+            GameScenes.Game1 => GameplayCity.Urban,
+            _ => rng.Next(2) == 0 ? GameplayCity.Toon : GameplayCity.Urban,
+        };
+        var mode = rng.Next(2) == 0 ? PlayMode.Challenge : PlayMode.Free;
+        return new GameplaySession(kind, city, mode, rng.Next(1, Game_Dailogue.LastLevel + 1), rng.Next(CreatureKeys.KeysOf(kind).Count));
     }
 
     public static HeadlessHost Start(CreatureKind kind, GameplayCity city, PlayMode mode, int level, int rosterIndex = 0,
