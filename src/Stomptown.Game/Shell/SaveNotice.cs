@@ -29,8 +29,9 @@ public sealed class SaveNotice : Component
         using (engine.BuildInto(engine.KeptScene))
         {
             var canvas = Canvas(CanvasName, SortOrder);
-            var card = Panel(canvas, "SaveNoticeCard", Top, new Vector2(0f, 92f), new Vector2(380f, 44f), new Color(0.55f, 0.1f, 0.08f, 0.9f), 14f, active: false);
-            Label(card.GameObject, "SaveNoticeText", Middle, Vector2.Zero, new Vector2(360f, 40f), Message, 22f);
+            // Low in the middle: above the banner, between the joystick and the attack button, clear of every panel title.
+            var card = Panel(canvas, "SaveNoticeCard", Bottom, new Vector2(0f, -78f), new Vector2(360f, 40f), new Color(0.55f, 0.1f, 0.08f, 0.9f), 14f, active: false);
+            Label(card.GameObject, "SaveNoticeText", Middle, Vector2.Zero, new Vector2(340f, 36f), Message, 21f);
             var notice = canvas.AddComponent<SaveNotice>();
             notice.Card = card.GameObject;
             return notice;

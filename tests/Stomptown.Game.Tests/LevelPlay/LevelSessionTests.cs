@@ -55,10 +55,10 @@ public class LevelSessionTests
     [InlineData("gorilla_Mode=1 ENV1=1 ENV2=1 CurrentLevel_Two=2", "\"ENV1\" = 1 and \"ENV2\" = 1", 2)]
     [InlineData("gorilla_Mode=1 ENV1=7 CurrentLevel_Two=2", "\"ENV1\" = 7 and \"ENV2\" = 0", 2)]
     [InlineData("snake_Mode=1 ENV2=1 CurrentLevel_Three=0", "\"CurrentLevel_Three\" = 0", 0)]
-    [InlineData("snake_Mode=1 ENV2=1 CurrentLevel_Three=11", "\"CurrentLevel_Three\" = 11", 11)]
+    [InlineData("snake_Mode=1 ENV2=1 ChallengeMode=1 CurrentLevel_Three=11", "\"CurrentLevel_Three\" = 11", 11)]
     [InlineData("gorilla_Mode=1 ENV2=1 CurrentLevel_Two=-3", "\"CurrentLevel_Two\" = -3", -3)]
-    [InlineData("gorilla_Mode=1 ENV2=1 CurrentLevel_Two=2147483647", "\"CurrentLevel_Two\" = 2147483647", 2147483647)]
-    [InlineData("gorilla_Mode=1 ENV2=1 CurrentLevel_Two=10", null, 10)]
+    [InlineData("gorilla_Mode=1 ENV2=1 ChallengeMode=1 CurrentLevel_Two=2147483647", "\"CurrentLevel_Two\" = 2147483647", 2147483647)]
+    [InlineData("gorilla_Mode=1 ENV2=1 ChallengeMode=1 CurrentLevel_Two=10", null, 10)]
     public void A_choice_the_front_end_never_saves_is_played_as_ever_and_logged_once_by_key(string saved, string? says, int level)
     {
         var store = saved.Split(' ').Select(kv => kv.Split('=')).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
@@ -78,9 +78,15 @@ public class LevelSessionTests
             var line = Assert.Single(lines);
             Assert.Contains(says, line);
         }
-        // The badge shows the number as saved, on one line however long it is.
+        // The HUD badge and the mission chip show the number as saved, on one line however long it is.
         var badge = Game_Dailogue.instance!.Level!;
         Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), badge.Text);
         Assert.True(badge.ShrinkToFit);
+        if (Game_Dailogue.instance.Session.Challenge)
+        {
+            var chip = host.Find("StatementCanvas/statementPanel/Card/LevelChip/LevelCaption")!.GetComponent<Stomptown.Platform.UI.Label>()!;
+            Assert.EndsWith(badge.Text, chip.Text);
+            Assert.True(chip.ShrinkToFit);
+        }
     }
 }
