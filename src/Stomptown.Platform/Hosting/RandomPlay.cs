@@ -7,8 +7,8 @@ namespace Stomptown.Platform.Hosting;
 /// <summary>
 /// Seeded random play of a headless run, as a careless or hostile player gives it: the named axes and
 /// buttons pushed about, every active button clicked now and then, stretches of frames with no time
-/// passing (a minimised window) and the game's time scale changed under it. The same seed plays the
-/// same way. It counts what it did and what went wrong: exceptions out of a frame (the run goes on
+/// passing (a minimised window) and the game's time scale changed under it. The same seed gives the
+/// same input. It counts what it did and what went wrong: exceptions out of a frame (the run goes on
 /// after one) and log lines that report a failure.
 /// </summary>
 public sealed class RandomPlay
