@@ -28,6 +28,21 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
     ["shots"] = o => ShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
 };
 
+// "soak MINUTES" plays at random for that long; it runs only when asked for.
+if (args.Length > 0 && args[0].Equals("soak", StringComparison.OrdinalIgnoreCase))
+{
+    var minutes = 1.0;
+    if (args.Length > 2 || (args.Length == 2 && !(double.TryParse(args[1], System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out minutes) && minutes > 0 && double.IsFinite(minutes))))
+    {
+        Console.Error.WriteLine("usage: soak [MINUTES]  (a positive number, 1 when left out)");
+        return 2;
+    }
+    Console.WriteLine("== soak ==");
+    SoakBench.Run(Console.Out, minutes);
+    return 0;
+}
+
 // The pictures are not figures: they run only when asked for.
 var wanted = args.Length == 0 ? suites.Keys.Where(k => k != "shots").ToArray() : args;
 foreach (var name in wanted)

@@ -44,11 +44,16 @@ public sealed record GameplaySession(CreatureKind Kind, GameplayCity City, PlayM
     /// process-wide values are reset, before the scene exists; <paramref name="audioOut"/> records the mix to a WAV file.
     /// </summary>
     public HeadlessHost Start(AddressCatalog? catalog = null, Action? beforeFirstFrame = null, double? frameSeconds = null,
-        string? audioOut = null)
+        string? audioOut = null) =>
+        StartAt(SceneName, catalog, beforeFirstFrame, frameSeconds, audioOut);
+
+    /// <summary>The same, in another scene of the build list, with this choice saved as the front end leaves it.</summary>
+    public HeadlessHost StartAt(string sceneName, AddressCatalog? catalog = null, Action? beforeFirstFrame = null,
+        double? frameSeconds = null, string? audioOut = null)
     {
         var options = new HeadlessOptions
         {
-            StartScene = SceneName,
+            StartScene = sceneName,
             Store = SavedChoice(),
             FrameSeconds = frameSeconds ?? new HeadlessOptions().FrameSeconds,
             AudioOut = audioOut,
@@ -58,6 +63,24 @@ public sealed record GameplaySession(CreatureKind Kind, GameplayCity City, PlayM
         beforeFirstFrame?.Invoke();
         host.Step(2);
         return host;
+    }
+
+    /// <summary>
+    /// A choice a player could make for <paramref name="sceneName"/>, drawn from <paramref name="rng"/>:
+    /// any kind, roster entry, mode and level, in the scene's own city (a scene that is not a city's draws one).
+    /// </summary>
+    public static GameplaySession Random(Random rng, string sceneName)
+    {
+        var kinds = Enum.GetValues<CreatureKind>();
+        var kind = kinds[rng.Next(kinds.Length)];
+        var city = sceneName switch
+        {
+            GameScenes.Game => GameplayCity.Toon,
+            GameScenes.Game1 => GameplayCity.Urban,
+            _ => rng.Next(2) == 0 ? GameplayCity.Toon : GameplayCity.Urban,
+        };
+        var mode = rng.Next(2) == 0 ? PlayMode.Challenge : PlayMode.Free;
+        return new GameplaySession(kind, city, mode, rng.Next(1, Game_Dailogue.LastLevel + 1), rng.Next(CreatureKeys.KeysOf(kind).Count));
     }
 
     public static HeadlessHost Start(CreatureKind kind, GameplayCity city, PlayMode mode, int level, int rosterIndex = 0,

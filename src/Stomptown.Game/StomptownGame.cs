@@ -4,6 +4,7 @@ using Stomptown.Game.LevelPlay;
 using Stomptown.Game.Shell;
 using Stomptown.Platform.Content;
 using Stomptown.Platform.Hosting;
+using Stomptown.Platform.UI;
 
 namespace Stomptown.Game;
 
@@ -13,6 +14,13 @@ public static class StomptownGame
     private static readonly Lazy<GameDefinition> _definition = new(() => CreateDefinition(GameContent.CreateCatalog()));
 
     public static GameDefinition Definition => _definition.Value;
+
+    /// <summary>The named axes the game reads; keyboard, gamepad and the on-screen joystick all feed them.</summary>
+    public static IReadOnlyList<string> InputAxes { get; } = ["Horizontal", "Vertical"];
+
+    /// <summary>The named buttons the game reads, and the keys its UI buttons answer to.</summary>
+    public static IReadOnlyList<string> InputButtons { get; } =
+        ["Sprint", "Jump", "Fire", "Up", UiSystem.KeyButtonPrefix + "Escape", UiSystem.KeyButtonPrefix + "Enter", UiSystem.KeyButtonPrefix + "F"];
 
     /// <summary>
     /// A headless run of the game. It returns before the first frame: the first <see cref="HeadlessHost.Step"/>
@@ -28,9 +36,10 @@ public static class StomptownGame
         OnEngineCreated = engine =>
         {
             ResetStatics();
-            GameContent.RegisterLayers();
+            GameContent.RegisterLayers(engine);
             GameSettings.ApplySaved(engine);
             engine.AddSystem(new WindowSettingsWatcher(engine));
+            SaveNotice.Create(engine);
         },
     };
 

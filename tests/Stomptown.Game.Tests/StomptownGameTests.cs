@@ -16,6 +16,8 @@ public class StomptownGameTests
         Assert.NotEqual("Splash", host.ActiveScene);
         host.Step();
         Assert.Equal(("Splash", 0), (host.ActiveScene, host.ActiveSceneIndex));
+        // Starting where a plain run starts is no fallback, and the log does not call it one.
+        Assert.DoesNotContain(host.Log, l => l.Contains("cannot be loaded"));
     }
 
     [Fact]

@@ -13,11 +13,20 @@ public static class GameLayers
     /// <summary>The tumbling chunks of a collapse: they land on the street and each other, and never in the creature's way.</summary>
     public const int Debris = 12;
 
+    /// <summary>
+    /// The creature's hit volume. A blow lands on what stands in the city, never on the street: a
+    /// knuckle-walking gorilla's fist dips below its soles, and a solid volume switched on there was
+    /// pushed by the ground, lifting the creature off the street or, once past the ground's middle,
+    /// pushing it down through it.
+    /// </summary>
+    public const int AttackHit = 13;
+
     public const string GroundName = "Ground";
     public const string PlayerName = "Player";
     public const string PropsName = "Props";
     public const string BuildingsName = "Buildings";
     public const string DebrisName = "Debris";
+    public const string AttackHitName = "AttackHit";
 
     public static int GroundMask => 1 << Ground;
 
@@ -29,5 +38,13 @@ public static class GameLayers
         Layers.Define(Props, PropsName);
         Layers.Define(Buildings, BuildingsName);
         Layers.Define(Debris, DebrisName);
+        Layers.Define(AttackHit, AttackHitName);
+    }
+
+    /// <summary>Names the layers and sets which of them meet in this engine's physics.</summary>
+    public static void Register(PhysicsWorld physics)
+    {
+        Register();
+        physics.IgnoreLayerCollision(AttackHit, Ground);
     }
 }

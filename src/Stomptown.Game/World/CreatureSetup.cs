@@ -159,6 +159,7 @@ public static class CreatureSetup
         if (given is not null && given.GetComponent<BoxCollider>() is { } givenBox)
         {
             givenBox.Enabled = false;
+            given.Layer = GameLayers.AttackHit;
             // A gorilla's blow lands with its fist, not its head: the volume rides on the punching arm.
             if (kind == CreatureKind.Gorilla && striking is not null)
             {
@@ -172,7 +173,7 @@ public static class CreatureSetup
             }
             return given;
         }
-        var hit = new GameObject(HitName) { Tag = "Head", Layer = root.GameObject.Layer };
+        var hit = new GameObject(HitName) { Tag = "Head", Layer = GameLayers.AttackHit };
         var box = hit.AddComponent<BoxCollider>();
         box.Enabled = false;
         if (striking is not null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Physics;
+using Stomptown.Game.Content;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Time;
 
@@ -27,7 +28,13 @@ public sealed class StairClimb : Component, ILevelParticipant
     /// <summary>Probe directions in the body's frame: straight ahead, then to either side.</summary>
     internal static readonly Vector3[] ProbeDirections = [new(0f, 0f, 1f), new(1.5f, 0f, 1f), new(-1.5f, 0f, 1f)];
 
-    internal RayTest Ray = static (o, d, l) => PhysicsQuery.Raycast(o, d, l, Layers.AllLayers);
+    /// <summary>
+    /// Everything but the creature's own hit volume: a blow reaches out in front of the feet, and probes
+    /// that met it lifted the creature on its own fist.
+    /// </summary>
+    internal const int StepLayers = Layers.AllLayers & ~(1 << GameLayers.AttackHit);
+
+    internal RayTest Ray = static (o, d, l) => PhysicsQuery.Raycast(o, d, l, StepLayers);
 
     protected override void Awake()
     {

@@ -17,9 +17,11 @@ public static class CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
+            // A missing value is a missing value, even when another option follows: "--data-dir --offline"
+            // does not make a folder called "--offline".
             string? Next()
             {
-                if (i + 1 >= args.Count) return null;
+                if (i + 1 >= args.Count || IsOptionName(args[i + 1])) return null;
                 return args[++i];
             }
             switch (a)
@@ -89,6 +91,8 @@ public static class CommandLine
         o.Presses.AddRange(ordered);
         return (o, null, false);
     }
+
+    private static bool IsOptionName(string arg) => arg.StartsWith("--", StringComparison.Ordinal) || arg == "-h";
 
     private static bool Seconds(string? text, out double seconds) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds) && seconds >= 0;

@@ -16,6 +16,9 @@ public sealed class DesktopHost
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>Exit code when the screenshot asked for on the command line could not be saved.</summary>
+    public const int ScreenshotFailedExitCode = 4;
+
     private readonly GameDefinition _game;
     private readonly DesktopOptions _options;
     private int _nextPress;
@@ -171,14 +174,14 @@ public sealed class DesktopHost
             StepEngine(engine, audio);
             Draw(engine, renderer, minimap, painter, w, h, ref _sceneTarget);
             var elapsed = clock.Elapsed.TotalSeconds;
-            var shotTaken = HandleScreenshot(engine, elapsed);
+            var shot = HandleScreenshot(engine, elapsed);
             if (engine.Device.TakeScreenshotRequest() is { } asked)
             {
                 Rlgl.DrawRenderBatchActive();
                 SaveScreenshot(engine, asked);
             }
             Raylib.EndDrawing(); // shows the frame, waiting for the frame rate
-            if (shotTaken) break;
+            if (shot is { } saved) return saved ? 0 : ScreenshotFailedExitCode;
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;
         }
         return 0;
@@ -298,13 +301,15 @@ public sealed class DesktopHost
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Saves the screenshot asked for on the command line once its time has come; true when it did (the run then ends).</summary>
-    private bool HandleScreenshot(Engine engine, double elapsed)
+    /// <summary>
+    /// Saves the screenshot asked for on the command line once its time has come: whether it was saved,
+    /// and the run then ends; null before its time.
+    /// </summary>
+    private bool? HandleScreenshot(Engine engine, double elapsed)
     {
-        if (_options.ScreenshotPath is not { } path || elapsed < _options.ScreenshotAfterSeconds) return false;
+        if (_options.ScreenshotPath is not { } path || elapsed < _options.ScreenshotAfterSeconds) return null;
         Rlgl.DrawRenderBatchActive();
-        SaveScreenshot(engine, path);
-        return true;
+        return SaveScreenshot(engine, path);
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG; false, with a log line, when it cannot.</summary>

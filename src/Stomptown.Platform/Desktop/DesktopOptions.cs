@@ -6,7 +6,7 @@ public sealed class DesktopOptions
     /// <summary>The data folder; null is the per-user default.</summary>
     public string? DataDir { get; set; }
 
-    /// <summary>The scene to start in; null starts at build index 0.</summary>
+    /// <summary>The scene to start in; null starts at the first scene that is built.</summary>
     public string? StartScene { get; set; }
 
     /// <summary>Saved values written before the first scene loads.</summary>

@@ -26,6 +26,7 @@ internal sealed class UiTextLayout
     private TextAlign _align;
     private Vector2 _box;
     private float _scale;
+    private bool _shrinkToFit;
 
     public readonly List<PlacedGlyph> Glyphs = new();
     public int LastUsed;
@@ -50,7 +51,8 @@ internal sealed class UiTextLayout
 
     public bool Matches(Label label, Vector2 box, float scale) =>
         string.Equals(_text, label.Text, StringComparison.Ordinal) && _fontSize == label.FontSize &&
-        string.Equals(_font, label.Font, StringComparison.Ordinal) && _align == label.Alignment && _box == box && _scale == scale;
+        string.Equals(_font, label.Font, StringComparison.Ordinal) && _align == label.Alignment && _box == box && _scale == scale &&
+        _shrinkToFit == label.ShrinkToFit;
 
     public void Build(Label label, Vector2 box, float scale, UiFontLibrary fonts)
     {
@@ -60,18 +62,36 @@ internal sealed class UiTextLayout
         _align = label.Alignment;
         _box = box;
         _scale = scale;
+        _shrinkToFit = label.ShrinkToFit;
+
+        var baseSize = (float.IsFinite(label.FontSize) ? Math.Clamp(label.FontSize, 1f, 500f) : 28f) * scale;
+        if (!label.ShrinkToFit)
+        {
+            LayOut(label, baseSize, box.X, scale, fonts);
+        }
+        else
+        {
+            // One line: as it comes, or smaller by as much as it overflows.
+            LayOut(label, baseSize, 0f, scale, fonts);
+            var width = 0f;
+            foreach (var line in _lines) width = MathF.Max(width, Measure(line).Width);
+            if (width > box.X && box.X > 0f) LayOut(label, baseSize * box.X / width, 0f, scale, fonts);
+        }
+        Place(box);
+    }
+
+    /// <summary>Places the glyphs line by line from the left, wrapping past <paramref name="maxWidth"/> (0: never).</summary>
+    private void LayOut(Label label, float baseSize, float maxWidth, float scale, UiFontLibrary fonts)
+    {
         Glyphs.Clear();
         _lines.Clear();
-
         var text = label.Text ?? "";
-        var baseSize = (float.IsFinite(label.FontSize) ? Math.Clamp(label.FontSize, 1f, 500f) : 28f) * scale;
         var sizeDepth = 0;
         var colorDepth = 0;
         var size = baseSize;
         var lineStart = 0;
         var lastBreak = -1;
         var x = 0f;
-        var maxWidth = box.X;
 
         for (var i = 0; i < text.Length; i++)
         {
@@ -132,7 +152,6 @@ internal sealed class UiTextLayout
             x += advance;
         }
         EndLine(ref lineStart, Glyphs.Count, size);
-        Place(box);
     }
 
     private void EndLine(ref int lineStart, int end, float size)

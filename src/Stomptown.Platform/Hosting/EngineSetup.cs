@@ -16,10 +16,11 @@ public static class EngineSetup
         bool online,
         int systemMemoryMb,
         EngineLog? log = null,
-        Action<DeviceInfo>? device = null)
+        Action<DeviceInfo>? device = null,
+        IProgressStore? store = null)
     {
         log ??= new EngineLog();
-        var store = new SqliteProgressStore(dataDir, log);
+        store ??= new SqliteProgressStore(dataDir, log);
         var engine = new Engine(store, game.Catalog, log);
         engine.Device.SystemMemorySizeMb = systemMemoryMb;
         engine.Device.InternetReachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
@@ -29,11 +30,14 @@ public static class EngineSetup
         // Values given on the command line are saved first, so the game's start-up reads them like any saved value.
         foreach (var (k, v) in storeValues) store.SetInt(k, v);
         game.OnEngineCreated?.Invoke(engine);
-        var start = startScene is null ? 0 : engine.Scenes.IndexOf(startScene);
-        if (start < 0 || start >= engine.Scenes.BuildList.Count || !engine.Scenes.BuildList[start].IsBuilt)
+        // Without a start scene the game begins at the first scene that is built, as a plain run does.
+        var first = engine.Scenes.FirstBuiltIndex;
+        var start = startScene is null ? first : engine.Scenes.IndexOf(startScene);
+        if (start < 0 || !engine.Scenes.BuildList[start].IsBuilt)
         {
-            var first = engine.Scenes.FirstBuiltIndex;
-            log.Write($"Start scene '{startScene ?? "#0"}' cannot be loaded; starting at build index {first}.");
+            log.Write(first < 0
+                ? "No scene of the build list is built; nothing is loaded."
+                : $"Start scene '{startScene}' cannot be loaded; starting at build index {first}.");
             start = first;
         }
         if (start >= 0) engine.Scenes.Load(start);

@@ -5,7 +5,7 @@ public sealed class HeadlessOptions
     /// <summary>The data folder; null makes a fresh temporary one that is deleted on dispose.</summary>
     public string? DataDir { get; init; }
 
-    /// <summary>The scene to start in; null starts at build index 0.</summary>
+    /// <summary>The scene to start in; null starts at the first scene that is built.</summary>
     public string? StartScene { get; init; }
 
     /// <summary>Saved values written before the first scene loads.</summary>

@@ -17,6 +17,13 @@ public sealed class EngineLog
 
     public void AddWriter(TextWriter writer) => _writers.Add(writer);
 
+    /// <summary>
+    /// Whether a line reports a failure rather than a choice the engine made: every place that catches an
+    /// exception says what "failed" and usually quotes the exception, so soak runs count these.
+    /// </summary>
+    public static bool ReportsFailure(string line) =>
+        line.Contains(" failed", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal);
+
     public void Write(string line) => Write(line, EchoToConsole);
 
     /// <summary>A line for the log file only, never the console (the window library's own chatter).</summary>

@@ -10,4 +10,10 @@ public interface IProgressStore : IDisposable
     void SetInt(string key, int value);
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>
+    /// False while changes are kept in memory only: the last write failed, or the saved file could only be
+    /// read this run. The game shows the player a notice until it turns true again.
+    /// </summary>
+    bool CanSave => true;
 }

@@ -11,4 +11,7 @@ public static class ProgressStore
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>False while changes cannot reach the saved file and are kept in memory for the run.</summary>
+    public static bool CanSave => Store.CanSave;
 }

@@ -14,6 +14,9 @@ public sealed class Label : Component, ITextSource
     /// <summary>A font registered with the UI by name; null is the default font.</summary>
     public string? Font { get; set; }
 
+    /// <summary>Keeps the text on one line, drawn smaller when it is wider than its rectangle, rather than wrapping it.</summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>A dark outline keeps text readable over the 3D scene.</summary>
     public bool Outline { get; set; }
 }

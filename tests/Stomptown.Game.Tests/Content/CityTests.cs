@@ -111,4 +111,38 @@ public sealed class CityTests
         // A creature walking at 5-8 m/s crosses the city in about a minute.
         Assert.InRange(plan.Bounds.Size.X, 250f, 400f);
     }
+
+    /// <summary>
+    /// The ground and the edge walls are too deep for anything pressed into them to come out of their far
+    /// side: a body pushed past the middle of a 1 m street slab was pushed on through it and fell for ever,
+    /// and one pushed past the middle of a 2 m edge wall came out of the city. Each case is a
+    /// creature-sized body (a 2 m box, height free, rotations held) placed that far into the ground or the
+    /// wall at the north or the west end of the middle streets.
+    /// </summary>
+    [Theory]
+    [InlineData("sunk 1.9 m into the street", true, -1.9f, -3f)]
+    [InlineData("1.3 m past the north wall's face", true, 0f, 2.3f)]
+    [InlineData("1.3 m past the west wall's face", false, 0f, 2.3f)]
+    public void A_body_pressed_into_the_ground_or_the_city_edge_comes_back_onto_the_street(string what, bool north, float feet, float front)
+    {
+        using var host = Host();
+        Load(host, GameAddresses.UrbanCityGameplay);
+        var edge = CityStyle.UrbanCity.HalfExtent;
+        var outward = north ? Vector3.UnitZ : -Vector3.UnitX;
+        host.Engine.MakeCurrent();
+        var body = new GameObject("Body");
+        body.Transform.Position = outward * (edge + front - 1f) + new Vector3(0f, feet, 0f);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.Mass = 300f;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        var box = body.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 2.4f, 2f);
+        box.Center = new Vector3(0f, 1.2f, 0f);
+
+        host.Advance(3.0);
+
+        var end = body.Transform.Position;
+        Assert.True(MathF.Abs(end.Y) < 0.1f, $"{what}: ends at height {end.Y}");
+        Assert.True(Vector3.Dot(end, outward) < edge - 0.9f, $"{what}: ends at {end}, out of the city (its edge at {edge})");
+    }
 }

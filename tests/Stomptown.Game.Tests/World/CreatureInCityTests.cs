@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Game.Content;
+using Stomptown.Game.Content.Cities;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Game.World;
 using Stomptown.Platform.Content;
@@ -104,5 +105,54 @@ public class CreatureInCityTests
         host.Advance(controller.Delay + 0.1);
         Assert.True(button.Interactable);
         Assert.False(controller.HitVolumeOn);
+    }
+
+    /// <summary>
+    /// A knuckle-walking gorilla's fist dips below its soles, and its hit volume switched on there used to
+    /// be pushed by the street: the creature rose off it, or sank through it and fell for ever. Charging
+    /// the city's edge wall and attacking the moment the button frees, at every point of the stride, it
+    /// must stay on the street and inside the city.
+    /// </summary>
+    [Fact]
+    public void A_gorilla_attacking_as_it_charges_the_city_edge_stays_on_the_street()
+    {
+        const CreatureKind kind = CreatureKind.Gorilla;
+        // Level 4 plays the biggest gorilla, whose fist reaches deepest.
+        using var host = GameplaySession.Start(kind, GameplayCity.Urban, PlayMode.Free, 4);
+        var creature = Released(host, kind);
+        var spawner = GameplaySession.Spawner(kind)!;
+        var edge = CityStyle.UrbanCity.HalfExtent;
+        var start = new Vector3(0f, 0f, edge - 8f);
+        // Nothing parked on the way to pin it.
+        foreach (var go in host.Engine.AllObjects().ToList())
+            if (go.Layer == GameLayers.Props && Vector3.Distance(go.Transform.Position, start) < 20f)
+                GameObject.Destroy(go);
+        for (var offset = 0; offset < 12; offset++)
+        {
+            // Down the middle street, towards the north wall.
+            creature.Transform.Position = start;
+            creature.Transform.Rotation = Quaternion.Identity;
+            host.Input.Clear();
+            host.Advance(0.5);
+            host.Input.SetAxis("Vertical", 1f);
+            host.Input.Hold("Sprint");
+            host.Advance(1.0);
+            var (low, high, far) = (float.MaxValue, float.MinValue, float.MinValue);
+            for (var attack = 0; attack < 6; attack++)
+            {
+                Assert.True(host.StepUntil(() => spawner.AttackButton is { Interactable: true }, 3.0));
+                host.Step(offset);
+                spawner.simpleAttack();
+                for (var i = 0; i < 50; i++)
+                {
+                    host.Step();
+                    var p = creature.Transform.Position;
+                    (low, high, far) = (MathF.Min(low, p.Y), MathF.Max(high, p.Y), MathF.Max(far, p.Z));
+                }
+            }
+            Assert.True(low > -0.25f, $"offset {offset}: sank to {low}");
+            Assert.True(high < 0.3f, $"offset {offset}: rose to {high}");
+            Assert.True(far < edge, $"offset {offset}: got to z = {far}, past the wall at {edge}");
+        }
     }
 }

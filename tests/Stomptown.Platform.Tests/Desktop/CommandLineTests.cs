@@ -30,6 +30,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_value_that_merely_starts_with_a_dash_is_still_a_value()
+    {
+        var (o, error, _) = CommandLine.Parse(["--set", "LevelLock=-3", "--data-dir", "-saves", "--scene", "-"]);
+        Assert.Null(error);
+        Assert.Equal(-3, o!.Store["LevelLock"]);
+        Assert.Equal("-saves", o.DataDir);
+        Assert.Equal("-", o.StartScene);
+    }
+
+    [Fact]
     public void No_options_is_a_plain_run_and_help_is_asked_for()
     {
         var (o, error, _) = CommandLine.Parse([]);
@@ -59,6 +69,14 @@ public class CommandLineTests
     [InlineData("--press", "Enter@soon")]
     [InlineData("--audio-out")]
     [InlineData("--audio-out", "")]
+    // An option's value is never the next option's name.
+    [InlineData("--data-dir", "--offline")]
+    [InlineData("--scene", "--data-dir", "/tmp/st")]
+    [InlineData("--set", "--offline")]
+    [InlineData("--screenshot", "--at", "2")]
+    [InlineData("--at", "--screenshot", "a.png")]
+    [InlineData("--quit-after", "--help")]
+    [InlineData("--memory-mb", "-h")]
     public void Bad_options_give_an_error_not_options(params string[] args)
     {
         var (o, error, help) = CommandLine.Parse(args);

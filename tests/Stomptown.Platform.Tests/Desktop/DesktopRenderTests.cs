@@ -106,4 +106,24 @@ public class DesktopRenderTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_saved_ends_the_run_with_a_failure_code()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stomptown-render-" + Guid.NewGuid().ToString("N"));
+        // A folder stands where the picture should go.
+        var shot = Path.Combine(dir, "shot.png");
+        Directory.CreateDirectory(shot);
+        try
+        {
+            var game = new GameDefinition { BuildList = [new SceneDefinition("Street", Street)] };
+            var options = new DesktopOptions { DataDir = dir, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.2 };
+            Assert.Equal(DesktopHost.ScreenshotFailedExitCode, new DesktopHost(game, options).Run());
+            Assert.Contains("could not be saved", File.ReadAllText(Path.Combine(dir, "stomptown.log")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }

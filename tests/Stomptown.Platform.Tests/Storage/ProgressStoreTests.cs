@@ -51,6 +51,29 @@ public sealed class ProgressStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_with_a_damaged_page_is_moved_aside_whole_and_the_log_says_where()
+    {
+        using (var store = new SqliteProgressStore(_dir))
+            for (var i = 0; i < 3000; i++) store.SetInt("Key" + i, i);
+        var file = Path.Combine(_dir, SqliteProgressStore.FileName);
+        var bytes = File.ReadAllBytes(file);
+        // A header that still says SQLite, and table pages in the middle overwritten.
+        for (var i = 4096 * 3; i < 4096 * 6; i++) bytes[i] = 0xA5;
+        File.WriteAllBytes(file, bytes);
+
+        var log = new Stomptown.Platform.Logging.EngineLog();
+        using (var store = new SqliteProgressStore(_dir, log))
+        {
+            Assert.Equal(ProgressStoreMode.Writable, store.Mode);
+            Assert.Equal(0, store.GetInt("Key5"));
+            Assert.Equal(bytes, File.ReadAllBytes(store.MovedAsideTo!));
+            var line = Assert.Single(log.Lines);
+            Assert.Contains("damaged", line);
+            Assert.Contains(store.MovedAsideTo!, line);
+        }
+    }
+
+    [Fact]
     public void Keys_are_data_never_sql()
     {
         using var store = new SqliteProgressStore(_dir);

@@ -8,6 +8,15 @@ namespace Stomptown.Game.Content.Cities;
 // The ground the city stands on: streets and their markings, the outskirts and the city's edge.
 public sealed partial class CityGenerator
 {
+    /// <summary>
+    /// How deep the ground and the edge walls reach below the street, and how thick the walls are. A
+    /// slab only a metre or two through lets whatever is pushed past its middle out of its far side, so
+    /// a creature pressed into the street or a wall fell out of the city; this much cannot be crossed.
+    /// </summary>
+    internal const float GroundDepth = 20f;
+    internal const float EdgeWallThickness = 20f;
+    internal const float EdgeWallHeight = 60f;
+
     private float StreetLine(int k) => -_s.HalfExtent + _s.StreetWidth * 0.5f + k * _s.Pitch;
 
     // Asphalt only where the streets are, and the outskirts only outside the city: every ground
@@ -28,8 +37,8 @@ public sealed partial class CityGenerator
         {
             Tag = "Ground",
             Layer = GameLayers.Ground,
-            ColliderSize = new Vector3(half * 2f + 60f, 1f, half * 2f + 60f),
-            ColliderCenter = new Vector3(0, -0.5f, 0),
+            ColliderSize = new Vector3(half * 2f + 60f, GroundDepth, half * 2f + 60f),
+            ColliderCenter = new Vector3(0, -GroundDepth * 0.5f, 0),
         });
     }
 
@@ -109,16 +118,24 @@ public sealed partial class CityGenerator
         if (_s.Toon) Clouds();
     }
 
-    /// <summary>Invisible walls keep the creature in the city.</summary>
+    /// <summary>
+    /// Invisible walls keep the creature in the city. Their inner faces stand at the city's edge; they
+    /// reach down to the ground's underside, so nothing pressed into one near the street finds the
+    /// wall's foot the nearest way out.
+    /// </summary>
     private void EdgeWalls()
     {
         var half = _s.HalfExtent;
+        const float t = EdgeWallThickness;
+        var y = (EdgeWallHeight - GroundDepth) * 0.5f;
+        var tall = EdgeWallHeight + GroundDepth;
+        var across = half * 2f + t * 2f;
         foreach (var (pos, size) in new[]
                  {
-                     (new Vector3(0, 30f, half + 1f), new Vector3(half * 2f + 4f, 60f, 2f)),
-                     (new Vector3(0, 30f, -half - 1f), new Vector3(half * 2f + 4f, 60f, 2f)),
-                     (new Vector3(half + 1f, 30f, 0), new Vector3(2f, 60f, half * 2f + 4f)),
-                     (new Vector3(-half - 1f, 30f, 0), new Vector3(2f, 60f, half * 2f + 4f)),
+                     (new Vector3(0, y, half + t * 0.5f), new Vector3(across, tall, t)),
+                     (new Vector3(0, y, -half - t * 0.5f), new Vector3(across, tall, t)),
+                     (new Vector3(half + t * 0.5f, y, 0), new Vector3(t, tall, across)),
+                     (new Vector3(-half - t * 0.5f, y, 0), new Vector3(t, tall, across)),
                  })
             Add(new CityPiece("Edge", "CityEdge", pos) { ColliderSize = size });
     }

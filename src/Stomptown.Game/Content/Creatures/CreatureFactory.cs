@@ -118,7 +118,6 @@ public static partial class CreatureFactory
         var reach = c.HeadCenter + new Vector3(0, 0, c.HeadRadius * 1.2f);
         var hit = Part(root.Transform, "AttackHit", reach, Quaternion.Identity, null).GameObject;
         hit.Tag = HeadTag;
-        hit.Layer = GameLayers.Player;
         var hitBox = hit.AddComponent<BoxCollider>();
         hitBox.Size = new Vector3(MathF.Max(extent.Size.X, 0.8f), MathF.Max(c.HeadRadius * 3f, 0.8f), c.HeadRadius * 2.5f);
         hitBox.Enabled = false;

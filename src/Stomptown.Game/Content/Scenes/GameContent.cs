@@ -1,4 +1,5 @@
 using Stomptown.Platform.Content;
+using Stomptown.Platform.Core;
 
 namespace Stomptown.Game.Content.Scenes;
 
@@ -7,5 +8,5 @@ internal static class GameContent
 {
     public static AddressCatalog CreateCatalog() => GameCatalog.Create();
 
-    public static void RegisterLayers() => GameLayers.Register();
+    public static void RegisterLayers(Engine engine) => GameLayers.Register(engine.Physics);
 }

@@ -78,6 +78,8 @@ internal static class GameplayHud
         var level = Panel(bar.GameObject, "LevelBadge", Right, new Vector2(-8f, 0f), new Vector2(92f, 56f), theme.Accent, 14f);
         Label(level.GameObject, "LevelCaption", Top, new Vector2(0f, 4f), new Vector2(88f, 18f), "LEVEL", 15f, TextAlign.Center, theme.Text);
         c.Level = Label(level.GameObject, "Level", Bottom, new Vector2(0f, -2f), new Vector2(88f, 36f), "1", 32f, TextAlign.Center, Color.White);
+        // Only an edited store holds a level of many digits; it still fits the badge on one line.
+        c.Level.ShrinkToFit = true;
     }
 
     private static void BuildGoals(GameObject ui, Game_Dailogue c, HudTheme theme)

@@ -54,7 +54,8 @@ internal static class StatementPanel
         Label(ribbon, "Title", Middle, Vector2.Zero, new Vector2(360f, 72f), "MISSION", 46f);
 
         var chip = Panel(card, "LevelChip", TopRight, new Vector2(-26f, 26f), new Vector2(180f, 48f), theme.Accent, 22f).GameObject;
-        Label(chip, "LevelCaption", Middle, Vector2.Zero, new Vector2(170f, 44f), ChipText(c.Session), 26f, TextAlign.Center, Ink);
+        // A level of many digits, which only an edited store holds, still fits the chip on one line.
+        Label(chip, "LevelCaption", Middle, Vector2.Zero, new Vector2(170f, 44f), ChipText(c.Session), 26f, TextAlign.Center, Ink).ShrinkToFit = true;
 
         var badge = Image(card, "MissionIcon", Left, new Vector2(56f, 6f), new Vector2(170f, 170f), theme.Accent, SpriteFactory.Circle(128));
         Image(badge.GameObject, "Rim", Middle, Vector2.Zero, new Vector2(170f, 170f), Ink, SpriteFactory.Ring(128, 6f));

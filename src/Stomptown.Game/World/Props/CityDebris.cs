@@ -118,6 +118,7 @@ public sealed class CityDebris : Component
         var physics = GameObject.Engine.Physics;
         physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Player);
         physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Props);
+        physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.AttackHit);
         // Chunks land on the street and against the walls but not on each other: each then sleeps on its
         // own as soon as it lies still, rather than a heap keeping itself awake, and ten collapses at once
         // stay within the step's budget.
