@@ -47,6 +47,7 @@ public static class StomptownGame
         AudioHandler.instance = null;
         World.DinoController.instance = null;
         World.FloatingPoint.instance = null;
+        World.Crowd.NavMeshMovement.ResetStatics();
         MainScene.ResetStatics();
         Load_Scene.ResetStatics();
         DinoSelection.ResetStatics();

@@ -13,11 +13,19 @@ public static class GameLayers
     /// <summary>The tumbling chunks of a collapse: they land on the street and each other, and never in the creature's way.</summary>
     public const int Debris = 12;
 
+    /// <summary>The people and animals: they meet the creatures and nothing else.</summary>
+    public const int Crowd = 13;
+
+    /// <summary>An enemy creature, with the trigger volume it catches by.</summary>
+    public const int Enemy = 14;
+
     public const string GroundName = "Ground";
     public const string PlayerName = "Player";
     public const string PropsName = "Props";
     public const string BuildingsName = "Buildings";
     public const string DebrisName = "Debris";
+    public const string CrowdName = "Crowd";
+    public const string EnemyName = "Enemy";
 
     public static int GroundMask => 1 << Ground;
 
@@ -29,5 +37,7 @@ public static class GameLayers
         Layers.Define(Props, PropsName);
         Layers.Define(Buildings, BuildingsName);
         Layers.Define(Debris, DebrisName);
+        Layers.Define(Crowd, CrowdName);
+        Layers.Define(Enemy, EnemyName);
     }
 }
