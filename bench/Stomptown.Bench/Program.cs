@@ -25,7 +25,13 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
         DestructionBench.Run(o);
         DestructionBench.RunRendered(o);
     },
+    ["crowd"] = o =>
+    {
+        CrowdBench.Run(o);
+        CrowdBench.RunRendered(o);
+    },
     ["shots"] = o => ShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
+    ["crowdshots"] = o => CrowdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
 };
 
 // "soak MINUTES" plays at random for that long; it runs only when asked for.
@@ -44,7 +50,7 @@ if (args.Length > 0 && args[0].Equals("soak", StringComparison.OrdinalIgnoreCase
 }
 
 // The pictures are not figures: they run only when asked for.
-var wanted = args.Length == 0 ? suites.Keys.Where(k => k != "shots").ToArray() : args;
+var wanted = args.Length == 0 ? suites.Keys.Where(k => k is not ("shots" or "crowdshots")).ToArray() : args;
 foreach (var name in wanted)
 {
     if (!suites.TryGetValue(name, out var run))

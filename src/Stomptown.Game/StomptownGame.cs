@@ -58,6 +58,7 @@ public static class StomptownGame
         AudioHandler.instance = null;
         World.DinoController.instance = null;
         World.FloatingPoint.instance = null;
+        World.Crowd.NavMeshMovement.ResetStatics();
         MainScene.ResetStatics();
         SettingPanel.ResetStatics();
         Check_Daily_Reward.ResetStatics();

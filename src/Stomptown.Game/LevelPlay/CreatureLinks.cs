@@ -28,4 +28,7 @@ public sealed record CreatureLinks(LevelSession Session)
 
     /// <summary>The creature's roar.</summary>
     public AudioSource? Roar { get; init; }
+
+    /// <summary>The level's sound player: the cries of what the creature eats.</summary>
+    public AudioHandler? Sound { get; init; }
 }

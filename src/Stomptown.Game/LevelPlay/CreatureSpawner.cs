@@ -121,6 +121,7 @@ public abstract class CreatureSpawner : Component
         LowEnergyMessage = Level?.messageText,
         Controls = Level?.Controls,
         Roar = Audio?.DinsaurSoundSource,
+        Sound = Audio,
     };
 
     private void Release(GameObject player)

@@ -182,7 +182,8 @@ public sealed class CreatureAnimator : Component
         Locomotion();
         Airborne(a.GetFloat("Jump"));
         var state = a.CurrentStateName;
-        if (state is "Attack" or "Attack1" or "Attack2") Strike(state, a.NormalizedTime);
+        // "Attack3" is an enemy's catch.
+        if (state is "Attack" or "Attack1" or "Attack2" or "Attack3") Strike(state, a.NormalizedTime);
         else if (state == "Eat") Eat(a.NormalizedTime);
         else if (state == "Dead") Fall(a.NormalizedTime);
         Apply();
@@ -300,7 +301,7 @@ public sealed class CreatureAnimator : Component
 
         if (Kind == Kind.Gorilla)
         {
-            if (state == "Attack2")
+            if (state is "Attack2" or "Attack3")
             {
                 // Both fists high, then down onto whatever is in front.
                 _eUpper[FL].X = -160f * windUp - 70f * strike;

@@ -53,6 +53,8 @@ public static class CreatureSetup
         creatureRoot.AddComponent<DinoInput>().m_Character = controller;
         AddStairClimb(creatureRoot, shape);
         AddViewAndFeedback(creatureRoot, controller, pose, shape);
+        // It eats the people and animals it touches, holding each in its jaws for a moment.
+        Content.Crowd.VictimDisplays.AddEating(creatureRoot);
         return controller;
     }
 

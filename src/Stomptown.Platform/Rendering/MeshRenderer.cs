@@ -89,6 +89,18 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    private float _cullSize;
+
+    /// <summary>
+    /// The size the renderer's small-on-screen cut judges it by (0: its own box). The parts of a figure
+    /// give the whole figure's, so a head is not dropped while the body it sits on is still drawn.
+    /// </summary>
+    public float CullSize
+    {
+        get => _cullSize;
+        set => _cullSize = float.IsFinite(value) ? Math.Max(0f, value) : _cullSize;
+    }
+
     /// <summary>Lit by the sun (off for sky domes and unlit effects).</summary>
     public bool Lit
     {

@@ -58,11 +58,15 @@ internal readonly struct ViewCull(Matrix4x4 view, Matrix4x4 projection, Vector3 
         return Within(box, Eye, limit) && _frustum.Intersects(box);
     }
 
-    /// <summary>Whether a moving renderer with this world box is drawn; its largest side counts as its size.</summary>
-    public bool SeesMoving(Bounds box, float drawDistance)
+    /// <summary>
+    /// Whether a moving renderer with this world box is drawn; its largest side counts as its size, unless
+    /// <paramref name="size"/> gives the size of the whole it is part of.
+    /// </summary>
+    public bool SeesMoving(Bounds box, float drawDistance, float size = 0f)
     {
-        if (MinDynamicSize > 0 && box.Size.X < MinDynamicSize && box.Size.Z < MinDynamicSize) return false;
-        return Sees(box, drawDistance, MathF.Max(box.Size.X, MathF.Max(box.Size.Y, box.Size.Z)));
+        var narrow = size > 0f ? size < MinDynamicSize : box.Size.X < MinDynamicSize && box.Size.Z < MinDynamicSize;
+        if (MinDynamicSize > 0 && narrow) return false;
+        return Sees(box, drawDistance, size > 0f ? size : MathF.Max(box.Size.X, MathF.Max(box.Size.Y, box.Size.Z)));
     }
 
     /// <summary>

@@ -56,7 +56,7 @@ internal sealed class VisibleSet
             // A resting renderer is drawn with its chunk.
             if (r.Chunk is not null || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
             var m = r.Transform.LocalToWorld;
-            if (!cull.SeesMoving(mesh.Bounds.Transformed(m), r.DrawDistance)) continue;
+            if (!cull.SeesMoving(mesh.Bounds.Transformed(m), r.DrawDistance, r.CullSize)) continue;
             var groups = r.Lit ? _litGroups : _unlitGroups;
             if (!groups.TryGetValue(mesh, out var g))
             {

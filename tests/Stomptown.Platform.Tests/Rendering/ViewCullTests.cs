@@ -51,6 +51,18 @@ public class ViewCullTests
         Assert.False(cull.SeesMoving(new Bounds(new Vector3(0, 0, 40), new Vector3(1, 3, 1)), 0f));
     }
 
+    [Theory]
+    [InlineData(0f, 2.5f, true)]   // judged by its own 0.3 m: 3 m away is as far as it goes
+    [InlineData(0f, 10f, false)]
+    [InlineData(1.8f, 15f, true)]  // a head on a 1.8 m figure goes as far as the figure, 18 m
+    [InlineData(1.8f, 20f, false)]
+    public void A_part_is_cut_by_the_size_of_the_whole_it_belongs_to(float wholeSize, float distance, bool seen)
+    {
+        var cull = Ahead(sizeCullScale: 10f);
+        var head = new Bounds(new Vector3(0, 0, distance), new Vector3(0.3f));
+        Assert.Equal(seen, cull.SeesMoving(head, 0f, wholeSize));
+    }
+
     [Fact]
     public void A_camera_view_ends_at_the_fog_and_cuts_what_would_be_under_the_pixel_size()
     {

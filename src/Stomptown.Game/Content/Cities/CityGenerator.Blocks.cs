@@ -83,8 +83,14 @@ public sealed partial class CityGenerator
         }
         else if (kind == BlockKind.Corn)
         {
+            // Furrows where the corn grows, a grass paddock before the barn for the farm animals.
             for (var r = 0; r < 12; r++)
-                b.AddPlane(new Vector3(0, h + 0.04f, -inner * 0.5f + 1.5f + r * (inner - 3f) / 11f), inner - 2f, 0.6f, _s.CornFurrow);
+            {
+                var z = -inner * 0.5f + 1.5f + r * (inner - 3f) / 11f;
+                if (z < PaddockStart) b.AddPlane(new Vector3(0, h + 0.04f, z), inner - 2f, 0.6f, _s.CornFurrow);
+            }
+            var paddock = inner * 0.5f - PaddockStart;
+            b.AddPlane(new Vector3(0, h + 0.03f, PaddockStart + paddock * 0.5f), inner - 0.4f, paddock - 0.2f, _s.Grass);
         }
         AddStatic("Blocks", "Block", center, b.ToMesh($"{_s.Key}_Block{center.X:0}_{center.Z:0}"), GameLayers.Ground);
     }
@@ -196,8 +202,12 @@ public sealed partial class CityGenerator
         AddProp(_props.Mailbox, center + new Vector3(c, y, 0), 270f);
     }
 
+    /// <summary>Where the farm's paddock begins, from the block's centre towards its barn (+Z): no corn grows beyond.</summary>
+    private const float PaddockStart = 1f;
+
     private void CornBlock(Vector3 center)
     {
+        _farms.Add(center);
         var inner = InnerSize;
         var y = _s.CurbHeight;
         var barn = BuildingMeshes.Shed(_s, 9f, 7f, 4.5f, _s.BarnWall, _s.BarnRoof, $"{_s.Key}_Barn");
@@ -207,7 +217,10 @@ public sealed partial class CityGenerator
         for (var z = -inner * 0.5f + 2f; z <= inner * 0.5f - 2f; z += step)
         {
             if (x > inner * 0.5f - 12f && z > inner * 0.5f - 10f) continue; // the barn's corner
-            AddProp(_props.Corn, center + new Vector3(x, y, z), (float)_rng.NextDouble() * 360f);
+            // Drawn for every clump, so the paddock leaves the rest of the city as it was.
+            var yaw = (float)_rng.NextDouble() * 360f;
+            if (z > PaddockStart - 1f) continue;
+            AddProp(_props.Corn, center + new Vector3(x, y, z), yaw);
         }
         FenceRing(center, inner - 0.2f, _props.WoodFence, gap: 0f);
     }

@@ -54,6 +54,8 @@ public sealed partial class CityGenerator
             Obstacles = _obstacles.ToList(),
             BuildingFootprints = _buildingFootprints.ToList(),
             TrafficRoutes = LayTraffic(),
+            WalkLoops = LayWalks(),
+            FarmCenters = _farms.ToList(),
             SunEulerDegrees = _s.SunEuler,
             SunColor = _s.SunColor,
             SunIntensity = _s.SunIntensity,

@@ -30,6 +30,7 @@ public sealed partial class CityGenerator
     private readonly List<Bounds> _buildingFootprints = new();
     private readonly List<Vector3> _parks = new();
     private readonly List<Vector3> _plazas = new();
+    private readonly List<Vector3> _farms = new();
     private int _buildingCount;
 
     private CityGenerator(CityStyle style)

@@ -66,6 +66,15 @@ public sealed class CityPlan
     /// <summary>Footprints of the buildings alone (a subset of <see cref="Obstacles"/>).</summary>
     public required IReadOnlyList<Bounds> BuildingFootprints { get; init; }
 
+    /// <summary>
+    /// The loops people and animals walk: round blocks on the sidewalks (over the zebra crossings between
+    /// them), and through the parks, the farm's paddock and the plazas, all clear of what stands there.
+    /// </summary>
+    public required IReadOnlyList<WalkLoop> WalkLoops { get; init; }
+
+    /// <summary>Centres of the farm blocks, whose paddock lies towards +Z from the centre.</summary>
+    public required IReadOnlyList<Vector3> FarmCenters { get; init; }
+
     /// <summary>The looping paths the city's cars drive, each with the nodes its cars start on.</summary>
     public required IReadOnlyList<TrafficRoute> TrafficRoutes { get; init; }
 

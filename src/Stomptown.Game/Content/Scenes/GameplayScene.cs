@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Game.Content.Cities;
+using Stomptown.Game.Content.Crowd;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Content.Targets;
 using Stomptown.Game.Content.Ui;
@@ -17,7 +18,8 @@ namespace Stomptown.Game.Content.Scenes;
 /// <summary>
 /// Builds a gameplay scene: the level controller with every object it refers to, the mission
 /// statement, the three kind groups with their spawners, attack buttons and spawn points, the
-/// radiation targets in their leveling groups, the cameras, the sun and the sound holder. The city itself arrives by address once the level starts.
+/// radiation targets in their leveling groups, the people and animals and the level's enemy, the cameras, the sun and the
+/// sound holder. The city itself arrives by address once the level starts.
 /// </summary>
 public static class GameplayScene
 {
@@ -49,6 +51,8 @@ public static class GameplayScene
         controller.checksnakeSelection = BuildKindGroup<ScriptHolder_Three>("checksnakeSelection", spawnPoints, theme, controller, audio);
         controller.leveling = MissionTargets.BuildLeveling(city, controller, audio);
         controller.targets = BuildTargetMarkers(plan, session);
+        CrowdScene.Build(city, plan, session, audio);
+        EnemyScene.Build(city, plan, session, controller, spawnPoints);
 
         // The results camera sees the city as the play camera does; it starts where the play camera is.
         var results = new GameObject("canvasCamera");

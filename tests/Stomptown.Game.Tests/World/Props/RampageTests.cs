@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Game.Content;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Game.World;
+using Stomptown.Game.World.Crowd;
 using Stomptown.Game.World.Props;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Hosting;
@@ -54,8 +55,10 @@ public class RampageTests
         var knocked = props.Where(p => p.TimesKnocked > 0).ToList();
         Assert.True(knocked.Count >= 10, $"knocked {knocked.Count} props: {string.Join(", ", knocked.Select(p => p.GetType().Name))}");
         Assert.Contains(knocked, p => p.Earned > 0f);
-        // A collapsed building pays its own score once; nothing else pays in free mode.
+        // A collapsed building pays its own score once, and so does every person or animal eaten on the way;
+        // nothing else pays in free mode.
         expected += buildings.Where(b => b.AttackingHit >= Building.CollapseHit).Sum(b => b.Score);
+        expected += creature.GetComponent<Attack_on_Pedestrians>()!.Eaten * Attack_on_Pedestrians.VictimScore;
         Assert.Equal(score + expected, Globalscript.Score, 3);
     }
 
