@@ -152,29 +152,22 @@ public static class CreatureSetup
     }
 
 
-    // The hit volume is solid, so a blow shoves what it lands on; switched on inside a wall, physics eases
-    // the creature back out at a walking pace. What it meets hears of it as a collision with a "Head".
+    // The hit volume only reports what it meets: what it lands on hears of a collision with a "Head", and
+    // switched on inside a wall it neither shoves the wall nor throws its creature back. A volume that rides
+    // a swinging part would land the same blow several times as the part swings in and out, so a built
+    // creature's volume stands still in front of it, from knee height up past its head.
     private static GameObject HitVolume(Transform root, GameObject? given, Transform? striking, CreatureKind kind, float height, float front)
     {
         if (given is not null && given.GetComponent<BoxCollider>() is { } givenBox)
         {
             givenBox.Enabled = false;
-            // A gorilla's blow lands with its fist, not its head: the volume rides on the punching arm.
-            if (kind == CreatureKind.Gorilla && striking is not null)
-            {
-                var reach = PartReach(striking, root);
-                given.Transform.SetParent(striking, false);
-                given.Transform.LocalPosition = reach.Tip;
-                given.Transform.LocalRotation = Quaternion.Identity;
-                var fist = MathF.Max(0.35f, reach.Size);
-                givenBox.Size = new Vector3(fist * 1.6f, fist * 1.6f, fist * 1.8f);
-                givenBox.Center = Vector3.Zero;
-            }
+            givenBox.ReportsOnly = true;
             return given;
         }
         var hit = new GameObject(HitName) { Tag = "Head", Layer = root.GameObject.Layer };
         var box = hit.AddComponent<BoxCollider>();
         box.Enabled = false;
+        box.ReportsOnly = true;
         if (striking is not null)
         {
             // Where the blow lands: past the jaws of a biter, at the knuckles of a gorilla's fist.

@@ -51,7 +51,9 @@ public sealed class CreatureTests
             var rig = go.GetComponent<CreatureRig>()!;
             Assert.NotNull(rig.Head);
             Assert.NotNull(rig.Body);
-            Assert.True(rig.Height is >= 1.4f and <= 2.8f, $"{h.Key} is {rig.Height} m tall");
+            // Built to its kind's height (CreatureSizeTests measures it at each level).
+            var kindHeight = rig.Kind == CreatureKind.Dinosaur ? CreatureSizes.DinosaurHeight : CreatureSizes.GiantHeight;
+            Assert.InRange(rig.Height, kindHeight * 0.999f, kindHeight * CreatureSizes.MaxSize(rig.Kind) * 1.001f);
             Assert.NotEmpty(rig.LegUpper);
 
             // No two creatures share the same shape and colours.

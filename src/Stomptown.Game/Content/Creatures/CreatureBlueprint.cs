@@ -9,6 +9,14 @@ public sealed record CreatureBlueprint
     public required CreatureKind Kind { get; init; }
     public bool FourLegged { get; init; }
 
+    /// <summary>Height within its kind, 1 up to the kind's largest (see <see cref="CreatureSizes"/>); the proportions below are shape only.</summary>
+    public float Size { get; init; } = 1f;
+
+    /// <summary>The name its meshes are kept under: the key, or the roster entry's own look when entries share a model.</summary>
+    public string Look => LookName ?? Key;
+
+    public string? LookName { get; init; }
+
     public float HipHeight { get; init; } = 1f;
     public float BodyLength { get; init; } = 1.6f;
     public float BodyWidth { get; init; } = 0.8f;

@@ -34,6 +34,9 @@ public sealed class CreatureRig : Component
     /// <summary>Where attack effects appear.</summary>
     public Transform? AttackPoint;
 
+    /// <summary>How much the model was scaled from its blueprint's proportions to its kind's height.</summary>
+    public float ModelScale = 1f;
+
     /// <summary>Height of the hip joints above the feet at scale 1, metres.</summary>
     public float HipHeight;
 
