@@ -142,6 +142,7 @@ public static class CreatureSetup
     {
         var view = creatureRoot.AddComponent<CreatureCamera>();
         view.BaseHeight = shape.Height;
+        creatureRoot.AddComponent<OccluderFade>().view = view;
 
         var feedback = creatureRoot.AddComponent<CreatureFeedback>();
         feedback.controller = controller;

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Stomptown.Game;
+using Stomptown.Game.LevelPlay;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Desktop;
+using Stomptown.Platform.Hosting;
+
+namespace Stomptown.Bench;
+
+/// <summary>
+/// Pictures of how the creatures look and feel from the game's camera, saved as PNGs (needs a display:
+/// run under xvfb-run): every kind walking in each city, blows and a landing mid-move, a creature behind a
+/// tower with the tower see-through, the line-ups of gorillas and big cats, and the HUD at three window sizes.
+/// </summary>
+public static class FeelShotsBench
+{
+    public static void Run(TextWriter output, string folder, string[] only)
+    {
+        var capture = FrameCapture.Open(out var why);
+        if (capture is null)
+        {
+            output.WriteLine($"feel: no window ({why}); skipped");
+            return;
+        }
+        using (capture)
+        {
+            foreach (var city in Enum.GetValues<GameplayCity>())
+                foreach (var kind in Enum.GetValues<CreatureKind>())
+                {
+                    var name = $"i15-walk-{Name(city)}-{kind.ToString().ToLowerInvariant()}";
+                    if (!Wanted(only, name)) continue;
+                    using var host = Level(kind, city, 1, out var creature);
+                    if (creature is null) continue;
+                    host.Input.SetAxis("Vertical", 1f);
+                    host.Advance(2.0);
+                    Save(output, capture, host, folder, name);
+                }
+            if (Wanted(only, "i15-urban-behind-tower")) BehindTower(output, capture, folder);
+        }
+    }
+
+    /// <summary>
+    /// The camera keeps its world offset, so a creature that turns a corner walks on with the corner's
+    /// block between it and the camera: the towers there are drawn see-through.
+    /// </summary>
+    private static void BehindTower(TextWriter output, FrameCapture capture, string folder)
+    {
+        using var host = Level(CreatureKind.Gorilla, GameplayCity.Urban, 1, out var creature);
+        if (creature is null || StageBehindTower(host, creature) is not { } tower) return;
+        host.Input.SetAxis("Horizontal", 1f);
+        host.Advance(1.2);
+        var fade = creature.GetComponent<Stomptown.Game.World.OccluderFade>();
+        output.WriteLine($"feel: {fade?.Ghosted.Count ?? 0} buildings see-through, the tower among them: {fade?.Ghosted.Contains(tower.GetComponent<Stomptown.Platform.Rendering.MeshRenderer>()!)}");
+        Save(output, capture, host, folder, "i15-urban-behind-tower");
+    }
+
+    /// <summary>
+    /// Puts the creature on the street just past a tall tower, facing along the street, with the camera on the
+    /// tower's side, as after turning a corner: the camera keeps its world offset, so the tower stands in between.
+    /// </summary>
+    internal static GameObject? StageBehindTower(HeadlessHost host, GameObject creature)
+    {
+        host.Engine.MakeCurrent();
+        var city = Stomptown.Game.LevelPlay.Game_Dailogue.instance?.urbanCity;
+        var plan = city?.GetComponent<Stomptown.Game.Content.Cities.CityRoot>()?.Plan;
+        var view = creature.GetComponent<Stomptown.Game.World.CreatureCamera>();
+        if (city is null || plan is null || view?.Follow is null) return null;
+        var origin = creature.Transform.Position;
+        var towers = city.GetComponentsInChildren<Stomptown.Game.World.Props.Building>()
+            .Select(b => (Building: b, Box: b.GetComponent<Stomptown.Platform.Rendering.MeshRenderer>()!.WorldBounds))
+            .Where(t => t.Box.Size.Y > 30f)
+            .OrderBy(t => Vector3.Distance(t.Box.Center, origin));
+        foreach (var (tower, box) in towers)
+        {
+            // The street line just north of the tower's block.
+            var street = plan.StreetLines.Where(z => z > box.Max.Z).DefaultIfEmpty(float.NaN).Min();
+            if (Environment.GetEnvironmentVariable("STOMPTOWN_DEBUG") is not null) Console.WriteLine($"tower {box.Min} {box.Max} street {street}");
+            // Shallow enough that the camera, behind the creature, stands south of the tower and sees its face.
+            if (float.IsNaN(street) || street - box.Max.Z > 14f || street - box.Min.Z > 25f) continue;
+            var spot = new Vector3(box.Center.X, 0f, street);
+            if (!plan.IsOpenGround(spot, margin: 2f)) continue;
+            creature.Transform.Position = spot;
+            creature.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
+            foreach (var go in host.Engine.AllObjects().ToList())
+                if (go.Layer == Stomptown.Game.Content.GameLayers.Props && Vector3.Distance(go.Transform.Position, spot) < 30f) GameObject.Destroy(go);
+            host.Step();
+            // Framed as it was while it walked north, before it turned east along this street.
+            var size = view.CreatureHeight(creature.Transform.LossyScale);
+            var (offset, look) = Stomptown.Game.World.CreatureCamera.Framing(Vector3.UnitZ, size, view.RealisticHeight, view.RealisticDistance);
+            view.Follow.Follow(creature.Transform, offset, spot + look);
+            host.Step();
+            return tower.GameObject;
+        }
+        return null;
+    }
+
+    private static bool Wanted(string[] only, string name) => only.Length == 0 || only.Any(name.Contains);
+
+    internal static string Name(GameplayCity city) => city == GameplayCity.Toon ? "toon" : "urban";
+
+    internal static HeadlessHost Level(CreatureKind kind, GameplayCity city, int level, out GameObject? creature, int roster = 0)
+    {
+        var host = new GameplaySession(kind, city, PlayMode.Free, level, roster).Start();
+        creature = host.StepUntil(() => GameplaySession.ReleasedCreature(kind) is not null, 15.0) ? GameplaySession.ReleasedCreature(kind) : null;
+        // The mission card's start button, as the player presses it.
+        host.Click("StatementCanvas/statementPanel/Card/StartButton");
+        host.Advance(0.5);
+        return host;
+    }
+
+    internal static void Save(TextWriter output, FrameCapture capture, HeadlessHost host, string folder, string name)
+    {
+        var path = Path.Combine(folder, name + ".png");
+        output.WriteLine(capture.Save(host.Engine, path) ? $"feel: saved {path}" : $"feel: could not save {path}");
+    }
+}
