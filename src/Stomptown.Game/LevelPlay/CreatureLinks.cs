@@ -28,4 +28,7 @@ public sealed record CreatureLinks(LevelSession Session)
 
     /// <summary>The creature's roar.</summary>
     public AudioSource? Roar { get; init; }
+
+    /// <summary>The roster entry the creature was chosen as (entries that share a model differ in look and voice); −1 unknown.</summary>
+    public int RosterIndex { get; init; } = -1;
 }

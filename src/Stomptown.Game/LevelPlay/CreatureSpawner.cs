@@ -121,6 +121,7 @@ public abstract class CreatureSpawner : Component
         LowEnergyMessage = Level?.messageText,
         Controls = Level?.Controls,
         Roar = Audio?.DinsaurSoundSource,
+        RosterIndex = SelectionIndex,
     };
 
     private void Release(GameObject player)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Game.Content;
 using Stomptown.Game.Content.Creatures;
+using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Animation;
 using Stomptown.Platform.Core;
@@ -110,6 +111,7 @@ public static class CreatureSetup
         pose.Kind = kind;
         pose.animator = animator;
         pose.Height = shape.Height;
+        pose.FullSpeed = TuningFor(kind).MaxSpeed;
         if (shape.Rig is not null) pose.Bind(shape.Rig);
         else pose.Bind(name => CreatureParts.Find(shape.Root, name));
         return pose;
@@ -148,6 +150,9 @@ public static class CreatureSetup
         feedback.controller = controller;
         feedback.pose = pose;
         feedback.view = view;
+        feedback.FootstepClip = GameSounds.Footstep;
+        feedback.LandingClip = GameSounds.Landing;
+        creatureRoot.AddComponent<HeavyFall>().controller = controller;
         feedback.IgnoredLayers = controller.GroundLayer | (1 << creatureRoot.Layer);
         if (controller.Hit is { } hit) hit.AddComponent<AttackImpact>().feedback = feedback;
     }

@@ -42,7 +42,7 @@ public static class GameplayScene
 
         GameplayHud.Build(controller, theme, city);
         StatementPanel.Build(controller, theme);
-        var audio = BuildSound();
+        var audio = BuildSound(session);
         controller.checkDinoSelection = BuildKindGroup<ScriptHolder>("checkDinoSelection", spawnPoints, theme, controller, audio);
         controller.checkGorillaSelection = BuildKindGroup<ScriptHolder_Two>("checkGorillaSelection", spawnPoints, theme, controller, audio);
         controller.checksnakeSelection = BuildKindGroup<ScriptHolder_Three>("checksnakeSelection", spawnPoints, theme, controller, audio);
@@ -156,12 +156,13 @@ public static class GameplayScene
         return markers;
     }
 
-    private static AudioHandler BuildSound()
+    private static AudioHandler BuildSound(LevelSession session)
     {
         GameSounds.Prepare();
         var go = new GameObject("AudioHandler");
         var audio = go.AddComponent<AudioHandler>();
-        audio.DinosaurSound = GameSounds.Roar;
+        // The roar channel carries the voice of the kind being played.
+        audio.DinosaurSound = GameSounds.RoarOf(session.Kind);
         audio.bgMusic = GameSounds.Music;
         audio.buttonClick = GameSounds.Click;
         audio.horn = GameSounds.Horn;
