@@ -4,6 +4,7 @@ using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Desktop;
 using Stomptown.Platform.Hosting;
+using Stomptown.Platform.Scenes;
 
 namespace Stomptown.Bench;
 
@@ -36,6 +37,16 @@ public static class FeelShotsBench
                     Save(output, capture, host, folder, name);
                 }
             if (Wanted(only, "i15-urban-behind-tower")) BehindTower(output, capture, folder);
+            foreach (var (kind, city, name) in new[]
+                     {
+                         (CreatureKind.Dinosaur, GameplayCity.Toon, "i15-bite-toon"),
+                         (CreatureKind.Gorilla, GameplayCity.Toon, "i15-punch-toon"),
+                         (CreatureKind.BigCat, GameplayCity.Urban, "i15-pounce-urban"),
+                     })
+                if (Wanted(only, name)) Blow(output, capture, folder, kind, city, name);
+            if (Wanted(only, "i15-landing")) Landing(output, capture, folder);
+            if (Wanted(only, "i15-gorillas")) Sheet(output, capture, folder, CreatureKind.Gorilla, "i15-gorillas");
+            if (Wanted(only, "i15-bigcats")) Sheet(output, capture, folder, CreatureKind.BigCat, "i15-bigcats");
         }
     }
 
@@ -92,6 +103,80 @@ public static class FeelShotsBench
             return tower.GameObject;
         }
         return null;
+    }
+
+    /// <summary>A contact sheet: the ten roster entries of a kind in two rows of five, each in its own look, on a plain floor.</summary>
+    private static void Sheet(TextWriter output, FrameCapture capture, string folder, CreatureKind kind, string name)
+    {
+        var game = new GameDefinition
+        {
+            BuildList = [new Stomptown.Platform.Scenes.SceneDefinition("Sheet", _ => BuildSheet(kind))],
+            Catalog = Stomptown.Game.Content.GameCatalog.Create(),
+            OnEngineCreated = _ => Stomptown.Game.Content.GameLayers.Register(),
+        };
+        using var host = new HeadlessHost(game);
+        host.Step(30);
+        Save(output, capture, host, folder, name);
+    }
+
+    private static void BuildSheet(CreatureKind kind)
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.9f, 0f);
+        sun.AddComponent<Stomptown.Platform.Rendering.SunLight>().Ambient = new Stomptown.Platform.Rendering.Color(0.5f, 0.52f, 0.58f);
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
+        floor.Transform.LocalScale = new Vector3(60f, 0.1f, 40f);
+        var r = floor.AddComponent<Stomptown.Platform.Rendering.MeshRenderer>();
+        // Asphalt, to show the dark coats where they will be seen.
+        r.Mesh = DemoScene.Box(Vector3.One, Stomptown.Platform.Rendering.Color.FromHex("#303236"));
+        var cat = kind == CreatureKind.BigCat;
+        var gap = cat ? 5.4f : 3.6f;
+        for (var i = 0; i < 10; i++)
+        {
+            var blueprint = Stomptown.Game.Content.Creatures.CreatureBlueprints.ForEntry(kind, i)!;
+            var creature = Stomptown.Game.Content.Creatures.RosterModels.Showpiece(blueprint, kind, i);
+            var row = i / 5;
+            creature.Transform.Position = new Vector3((i % 5 - 2) * gap, 0f, row * (cat ? 6.5f : 5f));
+        }
+        var cam = new GameObject("Camera") { Tag = Stomptown.Platform.Rendering.Camera.MainCameraTag };
+        var camera = cam.AddComponent<Stomptown.Platform.Rendering.Camera>();
+        camera.Background = Stomptown.Platform.Rendering.Color.FromHex("#9fb6c8");
+        camera.FieldOfView = 42f;
+        cam.Transform.Position = cat ? new Vector3(0f, 8f, -17f) : new Vector3(0f, 6f, -13f);
+        cam.Transform.LookAt(new Vector3(0f, 1.2f, cat ? 3f : 2.2f));
+    }
+
+    /// <summary>A blow struck at what stands ahead, caught as it lands.</summary>
+    private static void Blow(TextWriter output, FrameCapture capture, string folder, CreatureKind kind, GameplayCity city, string name)
+    {
+        using var host = Level(kind, city, 1, out var creature);
+        if (creature is null) return;
+        host.Input.SetAxis("Vertical", 1f);
+        host.Advance(1.0);
+        host.Input.SetAxis("Vertical", 0f);
+        var button = GameplaySession.Spawner(kind)!.Attack[0]!.GetComponent<Stomptown.Platform.UI.Button>()!;
+        button.Click();
+        host.Advance(0.16);
+        Save(output, capture, host, folder, name + "-windup");
+        host.Advance(0.08);
+        Save(output, capture, host, folder, name);
+    }
+
+    /// <summary>A jump in the realistic city, caught the moment it lands.</summary>
+    private static void Landing(TextWriter output, FrameCapture capture, string folder)
+    {
+        using var host = Level(CreatureKind.Dinosaur, GameplayCity.Urban, 1, out var creature);
+        if (creature?.GetComponent<Stomptown.Game.World.CreatureFeedback>() is not { } feedback) return;
+        host.Input.SetAxis("Vertical", 1f);
+        host.Advance(0.6);
+        host.Input.Tap("Jump");
+        host.Step(20);
+        Save(output, capture, host, folder, "i15-jump-top");
+        if (!host.StepUntil(() => feedback.Landings > 0, 3.0)) return;
+        host.Step(4);
+        Save(output, capture, host, folder, "i15-landing");
+        output.WriteLine($"feel: landed after {feedback.LastAirTime:F2} s in the air from {feedback.LastFall:F1} m");
     }
 
     private static bool Wanted(string[] only, string name) => only.Length == 0 || only.Any(name.Contains);

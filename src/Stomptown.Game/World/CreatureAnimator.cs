@@ -41,6 +41,11 @@ public sealed class CreatureAnimator : Component
     private readonly Transform?[] _upper = new Transform?[4];
     private readonly Transform?[] _lower = new Transform?[4];
 
+    private Transform?[] _extraUpper = [];
+    private Transform?[] _extraLower = [];
+    private Pose[] _extraUpperRest = [];
+    private Pose[] _extraLowerRest = [];
+
     private Pose _modelRest, _bodyRest, _neckRest, _headRest, _jawRest;
     private Pose[] _tailRest = [];
     private readonly Pose[] _upperRest = new Pose[4];
@@ -100,6 +105,8 @@ public sealed class CreatureAnimator : Component
             _lower[BL] = At(rig.LegLower, 0);
             _lower[BR] = At(rig.LegLower, 1);
         }
+        _extraUpper = rig.ExtraArmUpper;
+        _extraLower = rig.ExtraArmLower;
         if (rig.StrideSeconds > 0.05f) StrideRate = 1f / rig.StrideSeconds;
         if (rig.Height > 0.05f) Height = rig.Height;
         if (rig.HipHeight > 0.05f) StrideLength = rig.HipHeight * (rig.FourLegged ? 2.4f : 2f);
@@ -137,6 +144,8 @@ public sealed class CreatureAnimator : Component
             _upperRest[i] = Rest(_upper[i]);
             _lowerRest[i] = Rest(_lower[i]);
         }
+        _extraUpperRest = _extraUpper.Select(Rest).ToArray();
+        _extraLowerRest = _extraLower.Select(Rest).ToArray();
         _bound = true;
     }
 
@@ -371,6 +380,8 @@ public sealed class CreatureAnimator : Component
                 // The hammer fist: the right arm goes up high over the head, then swings down in front,
                 // through wall height to the street, the body leaning in behind it.
                 _eUpper[FR].X = -170f * windUp - 40f * strike;
+                // Swung a little out to the side, so the fist shows past the shoulder from behind.
+                _eUpper[FR].Z = -12f * windUp - 22f * strike;
                 _knee[FR] = 30f * windUp;
                 _eUpper[FL].X += -25f * strike;
                 _eBody.X += -16f * windUp + 28f * strike;
@@ -386,8 +397,8 @@ public sealed class CreatureAnimator : Component
         var side = state == "Attack2" ? -1f : 1f;
         _eNeck.X += -30f * windUp + 34f * strike;
         _eHead.X += -20f * windUp + 22f * strike;
-        _eNeck.Y += side * (28f * windUp - 22f * strike);
-        _eHead.Y += side * (14f * windUp - 16f * strike);
+        _eNeck.Y += side * (28f * windUp - 34f * strike);
+        _eHead.Y += side * (14f * windUp - 22f * strike);
         _eJaw.X = 45f * windUp + 34f * Smooth(0.3f, 0.36f, t) * (1f - Smooth(0.4f, 0.46f, t));
         _eBody.X += -8f * windUp + 16f * strike;
         _eBody.Y += side * (10f * windUp - 8f * strike);
@@ -454,6 +465,13 @@ public sealed class CreatureAnimator : Component
         {
             var w = (0.6f + 0.8f * i / Math.Max(1, n - 1)) / Math.Max(1, n) * 1.6f;
             Set(_tail[i], _tailRest[i], Vector3.Zero, _eTail * w);
+        }
+        // A second pair of arms swings with the opposite arm of the first, a little less.
+        for (var i = 0; i < _extraUpper.Length && i < 2; i++)
+        {
+            var twin = i == 0 ? FR : FL;
+            Set(_extraUpper[i], _extraUpperRest[i], Vector3.Zero, _eUpper[twin] * 0.7f);
+            if (i < _extraLower.Length) Set(_extraLower[i], _extraLowerRest[i], Vector3.Zero, new Vector3(-_knee[twin] * 0.7f, 0f, 0f));
         }
         for (var i = 0; i < 4; i++)
         {

@@ -41,6 +41,12 @@ public sealed record CreatureBlueprint
     public float ArmLength { get; init; } = 0.45f;
     public float ArmRadius { get; init; } = 0.07f;
 
+    /// <summary>A gorilla's forward lean in degrees: 28 knuckle-walks, less stands taller.</summary>
+    public float Lean { get; init; } = 28f;
+
+    /// <summary>A gorilla's fists against its forearms: 1 usual, a brawler's nearly twice.</summary>
+    public float FistSize { get; init; } = 1f;
+
     public required Color Skin { get; init; }
     public required Color Belly { get; init; }
     public required Color Accent { get; init; }

@@ -55,7 +55,37 @@ public static partial class CreatureFactory
         // The states come with the rest of the play setup (CreatureMotion): one controller for every creature.
         var animator = root.AddComponent<Animator>();
         animator.SetBool("OnGround", true);
+        root.AddComponent<CreatureLook>().Blueprint = blueprint;
         return root;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="look"/> on a creature built from a blueprint of the same body: the same parts, their
+    /// meshes swapped for the look's (its coat, markings, mane). The look's model is built out of sight and
+    /// thrown away; its meshes are kept like every creature's.
+    /// </summary>
+    public static void Dress(GameObject creature, CreatureBlueprint look)
+    {
+        if (creature.GetComponent<CreatureRig>()?.Model is not { } model) return;
+        var holder = new GameObject("Look " + look.Look);
+        holder.SetActive(false);
+        var rig = holder.AddComponent<CreatureRig>();
+        BuildModel(look, holder.Transform, rig);
+        SwapMeshes(model, rig.Model!);
+        GameObject.Destroy(holder);
+    }
+
+    /// <summary>Gives each part under <paramref name="to"/> the mesh of the part at the same place under <paramref name="from"/>.</summary>
+    private static void SwapMeshes(Transform to, Transform from)
+    {
+        if (to.GameObject.GetComponent<MeshRenderer>() is { } target && from.GameObject.GetComponent<MeshRenderer>() is { Mesh: { } mesh }) target.Mesh = mesh;
+        var n = Math.Min(to.ChildCount, from.ChildCount);
+        for (var i = 0; i < n; i++)
+        {
+            var a = to.GetChild(i);
+            var b = from.GetChild(i);
+            if (a.Name == b.Name) SwapMeshes(a, b);
+        }
     }
 
     /// <summary>Child 0 of <paramref name="parent"/>: the model of <paramref name="blueprint"/> with its jointed parts, filling <paramref name="rig"/>.</summary>

@@ -25,6 +25,10 @@ public sealed class CreatureRig : Component
     public Transform[] ArmUpper = [];
     public Transform[] ArmLower = [];
 
+    /// <summary>A second, smaller pair of arms (left, right), for the creatures that have one; they swing against the first.</summary>
+    public Transform[] ExtraArmUpper = [];
+    public Transform[] ExtraArmLower = [];
+
     /// <summary>Child 1 of the creature, inactive until a goal is met.</summary>
     public GameObject? GoalEffect;
 
