@@ -48,6 +48,24 @@ public static class FeelShotsBench
             if (Wanted(only, "i15-gorillas")) Sheet(output, capture, folder, CreatureKind.Gorilla, "i15-gorillas");
             if (Wanted(only, "i15-bigcats")) Sheet(output, capture, folder, CreatureKind.BigCat, "i15-bigcats");
         }
+        // The HUD at three shapes of window, each in a window of its own size (the virtual screen must be big enough).
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (2560, 1080) })
+        {
+            var name = $"i15-hud-{w}x{h}";
+            if (!Wanted(only, name)) continue;
+            using var window = FrameCapture.Open(out var whyNot, w, h);
+            if (window is null)
+            {
+                output.WriteLine($"feel: no {w} x {h} window ({whyNot})");
+                continue;
+            }
+            using var host = Level(CreatureKind.Dinosaur, GameplayCity.Toon, 1, out _, mode: PlayMode.Challenge);
+            Stomptown.Platform.UI.UiSystem.For(host.Engine).SetWindowSize(w, h);
+            host.Input.SetAxis("Vertical", 1f);
+            host.Input.SetAxis("Horizontal", 0.4f);
+            host.Advance(1.0);
+            Save(output, window, host, folder, name);
+        }
     }
 
     /// <summary>
@@ -183,9 +201,9 @@ public static class FeelShotsBench
 
     internal static string Name(GameplayCity city) => city == GameplayCity.Toon ? "toon" : "urban";
 
-    internal static HeadlessHost Level(CreatureKind kind, GameplayCity city, int level, out GameObject? creature, int roster = 0)
+    internal static HeadlessHost Level(CreatureKind kind, GameplayCity city, int level, out GameObject? creature, int roster = 0, PlayMode mode = PlayMode.Free)
     {
-        var host = new GameplaySession(kind, city, PlayMode.Free, level, roster).Start();
+        var host = new GameplaySession(kind, city, mode, level, roster).Start();
         creature = host.StepUntil(() => GameplaySession.ReleasedCreature(kind) is not null, 15.0) ? GameplaySession.ReleasedCreature(kind) : null;
         // The mission card's start button, as the player presses it.
         host.Click("StatementCanvas/statementPanel/Card/StartButton");

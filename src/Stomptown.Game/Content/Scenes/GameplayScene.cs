@@ -106,7 +106,7 @@ public static class GameplayScene
         spawner.SpawnPoint = points;
 
         // Sits under the results panels, over the play HUD.
-        var controls = Canvas("AttackControls", 1);
+        var controls = WindowCanvas("AttackControls", 1);
         controls.Transform.SetParent(group.Transform, false);
         controls.AddComponent<ShownWithControls>().Controls = level.Controls;
         var attack = Button(controls, "Attack0", BottomRight, new Vector2(-48f, -48f), new Vector2(156f, 156f), "",
