@@ -31,4 +31,7 @@ public sealed record CreatureLinks(LevelSession Session)
 
     /// <summary>The level's sound player: the cries of what the creature eats.</summary>
     public AudioHandler? Sound { get; init; }
+
+    /// <summary>The roster entry the creature was chosen as (entries that share a model differ in look and voice); −1 unknown.</summary>
+    public int RosterIndex { get; init; } = -1;
 }

@@ -122,6 +122,7 @@ public abstract class CreatureSpawner : Component
         Controls = Level?.Controls,
         Roar = Audio?.DinsaurSoundSource,
         Sound = Audio,
+        RosterIndex = SelectionIndex,
     };
 
     private void Release(GameObject player)

@@ -8,7 +8,7 @@ public sealed class AttackImpact : Component
 {
     public CreatureFeedback? feedback;
 
-    protected override void OnCollisionEnter(Collision collision) => feedback?.BlowLanded(collision.Collider);
+    protected override void OnCollisionEnter(Collision collision) => feedback?.BlowLanded(collision.Collider, collision.Point);
 
     protected override void OnTriggerEnter(Collider other) => feedback?.BlowLanded(other);
 }

@@ -24,6 +24,15 @@ public sealed class CreatureAnimator : Component
     /// <summary>Creature height at scale 1, for how far the body bobs and drops.</summary>
     public float Height = 2f;
 
+    /// <summary>
+    /// Ground covered by one full stride (two footfalls) at scale 1, metres. With <see cref="FullSpeed"/> the
+    /// legs keep pace with the ground the body really covers: a blocked creature stands, a giant strides slowly.
+    /// </summary>
+    public float StrideLength;
+
+    /// <summary>The body's speed at a full forward amount, m/s (the controller's top speed); 0 leaves the gait to "Forward".</summary>
+    public float FullSpeed;
+
     // Limb slots: front left, front right, back left, back right (a biped's front pair are its arms).
     private const int FL = 0, FR = 1, BL = 2, BR = 3;
 
@@ -31,6 +40,11 @@ public sealed class CreatureAnimator : Component
     private Transform[] _tail = [];
     private readonly Transform?[] _upper = new Transform?[4];
     private readonly Transform?[] _lower = new Transform?[4];
+
+    private Transform?[] _extraUpper = [];
+    private Transform?[] _extraLower = [];
+    private Pose[] _extraUpperRest = [];
+    private Pose[] _extraLowerRest = [];
 
     private Pose _modelRest, _bodyRest, _neckRest, _headRest, _jawRest;
     private Pose[] _tailRest = [];
@@ -40,6 +54,8 @@ public sealed class CreatureAnimator : Component
 
     private float _phase;
     private float _gait;
+    private float _groundSpeed;
+    private Vector3? _lastPosition;
     private float _air;
     private float _lean;
     private float _time;
@@ -89,8 +105,11 @@ public sealed class CreatureAnimator : Component
             _lower[BL] = At(rig.LegLower, 0);
             _lower[BR] = At(rig.LegLower, 1);
         }
+        _extraUpper = rig.ExtraArmUpper;
+        _extraLower = rig.ExtraArmLower;
         if (rig.StrideSeconds > 0.05f) StrideRate = 1f / rig.StrideSeconds;
         if (rig.Height > 0.05f) Height = rig.Height;
+        if (rig.HipHeight > 0.05f) StrideLength = rig.HipHeight * (rig.FourLegged ? 2.4f : 2f);
         TakeRest();
     }
 
@@ -125,6 +144,8 @@ public sealed class CreatureAnimator : Component
             _upperRest[i] = Rest(_upper[i]);
             _lowerRest[i] = Rest(_lower[i]);
         }
+        _extraUpperRest = _extraUpper.Select(Rest).ToArray();
+        _extraLowerRest = _extraLower.Select(Rest).ToArray();
         _bound = true;
     }
 
@@ -162,18 +183,31 @@ public sealed class CreatureAnimator : Component
         _time += dt;
 
         var forward = a.GetFloat("Forward");
-        var speed = MathF.Abs(forward);
-        // A walk feeds about half a stride; past 0.7 the creature runs.
-        var gaitGoal = speed < 0.7f ? speed * 2f : 1f + (speed - 0.7f) / 0.3f;
-        _gait = Ease(_gait, Math.Clamp(gaitGoal, 0f, 2f), 8f, dt);
+        var turn = a.GetFloat("Turn");
+        MeasureGround(dt);
+        // The share of top speed really covered: from the ground itself when the top speed is known.
+        var share = FullSpeed > 0f ? MathF.Min(MathF.Abs(_groundSpeed) / FullSpeed, MathF.Abs(forward) + 0.05f) : MathF.Abs(forward);
+        // A walk feeds about half a stride; past 0.7 the creature runs. Turning on the spot it steps round.
+        var gaitGoal = share < 0.7f ? share * 2f : 1f + (share - 0.7f) / 0.3f;
+        gaitGoal = MathF.Max(gaitGoal, MathF.Min(0.6f, MathF.Abs(turn) * 0.8f) * (a.GetBool("OnGround") ? 1f : 0f));
+        gaitGoal = Math.Clamp(gaitGoal, 0f, 2f);
+        // Quicker to settle than to set off: a creature that meets a wall stops at once.
+        _gait = Ease(_gait, gaitGoal, gaitGoal < _gait ? 16f : 8f, dt);
         _air = Ease(_air, a.GetBool("OnGround") ? 0f : 1f, 10f, dt);
-        _lean = Ease(_lean, Math.Clamp(a.GetFloat("Turn"), -1.5f, 1.5f), 6f, dt);
+        _lean = Ease(_lean, Math.Clamp(turn, -1.5f, 1.5f), 6f, dt);
+        _strain = Ease(_strain, Math.Clamp(a.GetFloat("Strain"), 0f, 1f), 6f, dt);
 
         var run = Math.Max(0f, _gait - 1f);
         var rate = StrideRate * (0.45f + 0.55f * Math.Min(_gait, 1f)) * (1f + 0.6f * run);
+        var scale = MathF.Max(0.01f, Transform.LossyScale.Y);
+        if (StrideLength > 0f && FullSpeed > 0f)
+        {
+            // As many strides as the ground covered needs, so the feet do not slide; a few for a turn on the spot.
+            rate = MathF.Abs(_groundSpeed) / (StrideLength * scale) + MathF.Min(0.6f, MathF.Abs(turn) * 0.8f) * StrideRate * 0.5f;
+        }
         if (_gait > 0.02f)
         {
-            var dir = forward < 0f ? -1f : 1f;
+            var dir = (FullSpeed > 0f ? _groundSpeed : forward) < -0.05f ? -1f : 1f;
             _phase += dt * rate * a.Speed * dir;
             _phase -= MathF.Floor(_phase);
         }
@@ -187,6 +221,24 @@ public sealed class CreatureAnimator : Component
         else if (state == "Eat") Eat(a.NormalizedTime);
         else if (state == "Dead") Fall(a.NormalizedTime);
         Apply();
+    }
+
+    private float _strain;
+
+    /// <summary>How fast the creature really goes along its facing, m/s, smoothed over a few frames.</summary>
+    public float GroundSpeed => _groundSpeed;
+
+    private void MeasureGround(float dt)
+    {
+        var here = Transform.Position;
+        if (_lastPosition is { } last && dt > 0f)
+        {
+            var along = Vector3.Dot(here - last, Transform.Forward) / dt;
+            // A jump across the city (a respawn, a test) is not a stride.
+            if (MathF.Abs(along) > 200f) along = 0f;
+            _groundSpeed = Ease(_groundSpeed, along, 14f, dt);
+        }
+        _lastPosition = here;
     }
 
     private void Clear()
@@ -216,6 +268,10 @@ public sealed class CreatureAnimator : Component
         _eModel.Z = -lean * 8f;
         _eHead.Y = _lean * 10f;
         _eNeck.Y = _lean * 8f;
+        // Pushing against something that does not give: it leans in with its head down and braces its legs.
+        _eModel.X += _strain * 7f;
+        _eBody.X += _strain * 12f;
+        _eHead.X += _strain * 10f;
 
         switch (Kind)
         {
@@ -295,49 +351,67 @@ public sealed class CreatureAnimator : Component
 
     private void Strike(string state, float t)
     {
-        // Wind up for the first third, strike fast, hold a beat, recover.
+        // Wind up for the first third, strike fast, hold a beat, recover. The swings are wide and the whole
+        // body lunges, so a blow reads from the camera behind the creature, not only from the side.
         var windUp = Smooth(0f, 0.3f, t) * (1f - Smooth(0.3f, 0.4f, t));
         var strike = Smooth(0.3f, 0.42f, t) * (1f - Smooth(0.65f, 1f, t));
+        var lunge = Height * (0.12f * strike - 0.04f * windUp);
+        _modelOffset.Z += lunge;
+        _modelOffset.Y -= Height * 0.04f * strike;
 
         if (Kind == Kind.Gorilla)
         {
             if (state is "Attack2" or "Attack3")
             {
                 // Both fists high, then down onto whatever is in front.
-                _eUpper[FL].X = -160f * windUp - 70f * strike;
-                _eUpper[FR].X = -160f * windUp - 70f * strike;
-                _eBody.X += -18f * windUp + 22f * strike;
+                _eUpper[FL].X = -165f * windUp - 60f * strike;
+                _eUpper[FR].X = -165f * windUp - 60f * strike;
+                _eBody.X += -18f * windUp + 26f * strike;
+            }
+            else if (state == "Attack")
+            {
+                // A fist draws back and drives straight ahead; the shoulders twist behind it.
+                _eUpper[FL].X = 45f * windUp - 95f * strike;
+                _knee[FL] = 70f * windUp;
+                _eBody.Y += -(20f * windUp - 24f * strike);
+                _eBody.X += 10f * strike;
             }
             else
             {
-                // A fist draws back and drives straight ahead; the shoulders twist behind it.
-                var right = state != "Attack";
-                var arm = right ? FR : FL;
-                var side = right ? 1f : -1f;
-                _eUpper[arm].X = 45f * windUp - 95f * strike;
-                _knee[arm] = 70f * windUp;
-                _eBody.Y += side * (20f * windUp - 24f * strike);
-                _eBody.X += 10f * strike;
+                // The hammer fist: the right arm goes up high over the head, then swings down in front,
+                // through wall height to the street, the body leaning in behind it.
+                _eUpper[FR].X = -170f * windUp - 40f * strike;
+                // Swung a little out to the side, so the fist shows past the shoulder from behind.
+                _eUpper[FR].Z = -12f * windUp - 22f * strike;
+                _knee[FR] = 30f * windUp;
+                _eUpper[FL].X += -25f * strike;
+                _eBody.X += -16f * windUp + 28f * strike;
+                _eBody.Y += -14f * windUp + 12f * strike;
+                _eModel.Z += 6f * windUp - 5f * strike;
             }
-            _eHead.X += -10f * windUp + 6f * strike;
+            _eHead.X += -12f * windUp + 10f * strike;
             return;
         }
 
-        // A bite: the head rears and the jaws open, then it lunges and snaps them shut.
-        var sway = state == "Attack" ? 1f : state == "Attack2" ? -1f : 0f;
-        _eNeck.X += -22f * windUp + 20f * strike;
-        _eHead.X += -16f * windUp + 14f * strike;
-        _eHead.Y += sway * 22f * strike;
-        _eJaw.X = 40f * windUp + 34f * Smooth(0.3f, 0.36f, t) * (1f - Smooth(0.4f, 0.46f, t));
-        _eBody.X += -6f * windUp + 10f * strike;
-        _eBody.Y += sway * 10f * strike;
-        if (Kind == Kind.Dinosaur) _eTail.X += 10f * windUp - 6f * strike;
+        // A bite: the head rears and cocks to one side with the jaws wide, then lunges down and across,
+        // snapping them shut; the body leans into it and the tail swings against it.
+        var side = state == "Attack2" ? -1f : 1f;
+        _eNeck.X += -30f * windUp + 34f * strike;
+        _eHead.X += -20f * windUp + 22f * strike;
+        _eNeck.Y += side * (28f * windUp - 34f * strike);
+        _eHead.Y += side * (14f * windUp - 22f * strike);
+        _eJaw.X = 45f * windUp + 34f * Smooth(0.3f, 0.36f, t) * (1f - Smooth(0.4f, 0.46f, t));
+        _eBody.X += -8f * windUp + 16f * strike;
+        _eBody.Y += side * (10f * windUp - 8f * strike);
+        _eModel.Z += side * (-4f * windUp + 4f * strike);
+        if (Kind == Kind.Dinosaur) _eTail += new Vector3(12f * windUp - 8f * strike, side * (-18f * windUp + 14f * strike), 0f);
         else
         {
-            // A big cat rears up on its hind legs and swipes down with its fore paws.
-            _eUpper[FL].X += -35f * windUp + 25f * strike;
-            _eUpper[FR].X += -30f * windUp + 25f * strike;
-            _eModel.X += -10f * windUp + 6f * strike;
+            // A big cat rears up on its hind legs, fore paws high, and pounces down onto what is in front.
+            _eUpper[FL].X += -60f * windUp + 35f * strike;
+            _eUpper[FR].X += -55f * windUp + 35f * strike;
+            _eModel.X += -20f * windUp + 10f * strike;
+            _modelOffset.Y += Height * 0.1f * windUp;
         }
     }
 
@@ -392,6 +466,13 @@ public sealed class CreatureAnimator : Component
         {
             var w = (0.6f + 0.8f * i / Math.Max(1, n - 1)) / Math.Max(1, n) * 1.6f;
             Set(_tail[i], _tailRest[i], Vector3.Zero, _eTail * w);
+        }
+        // A second pair of arms swings with the opposite arm of the first, a little less.
+        for (var i = 0; i < _extraUpper.Length && i < 2; i++)
+        {
+            var twin = i == 0 ? FR : FL;
+            Set(_extraUpper[i], _extraUpperRest[i], Vector3.Zero, _eUpper[twin] * 0.7f);
+            if (i < _extraLower.Length) Set(_extraLower[i], _extraLowerRest[i], Vector3.Zero, new Vector3(-_knee[twin] * 0.7f, 0f, 0f));
         }
         for (var i = 0; i < 4; i++)
         {

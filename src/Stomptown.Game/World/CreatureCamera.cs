@@ -15,10 +15,15 @@ public sealed class CreatureCamera : Component, ILevelParticipant
     /// <summary>The creature's height at scale 1, measured from its meshes by the builder.</summary>
     public float BaseHeight = 2f;
 
-    /// <summary>Distance behind and height above, in creature heights; the realistic city looks a little steeper, over its taller blocks.</summary>
-    public float Distance = 2.3f;
-    public float Height = 1.3f;
-    public float RealisticHeight = 1.6f;
+    /// <summary>
+    /// Distance behind and height above, in creature heights: close enough that the giant fills a good part
+    /// of the view, high enough to see the street ahead over it. The realistic city looks a little steeper
+    /// over its taller blocks; the towers in the way are drawn see-through (<see cref="OccluderFade"/>).
+    /// </summary>
+    public float Distance = 1.95f;
+    public float Height = 1.0f;
+    public float RealisticDistance = 1.85f;
+    public float RealisticHeight = 1.15f;
 
     private CameraFollow? _follow;
     private Vector3 _lastPosition;
@@ -52,7 +57,7 @@ public sealed class CreatureCamera : Component, ILevelParticipant
         var cam = Camera.Main;
         if (cam is null) return;
         _follow = cam.GetComponent<CameraFollow>() ?? cam.GameObject.AddComponent<CameraFollow>();
-        var (offset, lookAt) = Framing(Transform.Forward, size, _realisticCity ? RealisticHeight : Height, Distance);
+        var (offset, lookAt) = Framing(Transform.Forward, size, _realisticCity ? RealisticHeight : Height, _realisticCity ? RealisticDistance : Distance);
         _follow.Follow(Transform, offset, pos + lookAt);
         _placed = true;
         _lastPosition = pos;
@@ -68,7 +73,8 @@ public sealed class CreatureCamera : Component, ILevelParticipant
         var flat = new Vector3(facing.X, 0f, facing.Z);
         flat = flat.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(flat);
         var offset = -flat * (size * distance + 3f) + Vector3.UnitY * (size * height + 1.5f);
-        var lookAt = Vector3.UnitY * (size * 0.6f) + flat * size * 0.8f;
+        // Past the creature's shoulders, down the street it faces.
+        var lookAt = Vector3.UnitY * (size * 0.55f) + flat * size * 1.1f;
         return (offset, lookAt);
     }
 }

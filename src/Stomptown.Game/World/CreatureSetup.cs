@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Game.Content;
 using Stomptown.Game.Content.Creatures;
+using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Animation;
 using Stomptown.Platform.Core;
@@ -112,6 +113,7 @@ public static class CreatureSetup
         pose.Kind = kind;
         pose.animator = animator;
         pose.Height = shape.Height;
+        pose.FullSpeed = TuningFor(kind).MaxSpeed;
         if (shape.Rig is not null) pose.Bind(shape.Rig);
         else pose.Bind(name => CreatureParts.Find(shape.Root, name));
         return pose;
@@ -144,40 +146,37 @@ public static class CreatureSetup
     {
         var view = creatureRoot.AddComponent<CreatureCamera>();
         view.BaseHeight = shape.Height;
+        creatureRoot.AddComponent<OccluderFade>().view = view;
 
         var feedback = creatureRoot.AddComponent<CreatureFeedback>();
         feedback.controller = controller;
         feedback.pose = pose;
         feedback.view = view;
+        feedback.FootstepClip = GameSounds.Footstep;
+        feedback.LandingClip = GameSounds.Landing;
+        creatureRoot.AddComponent<HeavyFall>().controller = controller;
         feedback.IgnoredLayers = controller.GroundLayer | (1 << creatureRoot.Layer);
         if (controller.Hit is { } hit) hit.AddComponent<AttackImpact>().feedback = feedback;
     }
 
 
-    // The hit volume is solid, so a blow shoves what it lands on; switched on inside a wall, physics eases
-    // the creature back out at a walking pace. What it meets hears of it as a collision with a "Head".
+    // The hit volume only reports what it meets: what it lands on hears of a collision with a "Head", and
+    // switched on inside a wall it neither shoves the wall nor throws its creature back. A volume that rides
+    // a swinging part would land the same blow several times as the part swings in and out, so a built
+    // creature's volume stands still in front of it, from knee height up past its head.
     private static GameObject HitVolume(Transform root, GameObject? given, Transform? striking, CreatureKind kind, float height, float front)
     {
         if (given is not null && given.GetComponent<BoxCollider>() is { } givenBox)
         {
             givenBox.Enabled = false;
             given.Layer = GameLayers.AttackHit;
-            // A gorilla's blow lands with its fist, not its head: the volume rides on the punching arm.
-            if (kind == CreatureKind.Gorilla && striking is not null)
-            {
-                var reach = PartReach(striking, root);
-                given.Transform.SetParent(striking, false);
-                given.Transform.LocalPosition = reach.Tip;
-                given.Transform.LocalRotation = Quaternion.Identity;
-                var fist = MathF.Max(0.35f, reach.Size);
-                givenBox.Size = new Vector3(fist * 1.6f, fist * 1.6f, fist * 1.8f);
-                givenBox.Center = Vector3.Zero;
-            }
+            givenBox.ReportsOnly = true;
             return given;
         }
         var hit = new GameObject(HitName) { Tag = "Head", Layer = GameLayers.AttackHit };
         var box = hit.AddComponent<BoxCollider>();
         box.Enabled = false;
+        box.ReportsOnly = true;
         if (striking is not null)
         {
             // Where the blow lands: past the jaws of a biter, at the knuckles of a gorilla's fist.

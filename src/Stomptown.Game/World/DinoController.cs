@@ -88,6 +88,15 @@ public sealed class DinoController : Component, ICreatureAttack, ILevelParticipa
 
     internal RayProbe Probe = PhysicsProbe;
 
+    /// <summary>
+    /// The forward amount the body really achieved over the last physics step: the stick's amount while it
+    /// walks freely, nothing while a wall holds it. The animator's "Forward" follows it, so a blocked creature
+    /// stands and strains instead of walking in place; the velocity rule still uses the stick's amount.
+    /// </summary>
+    public float AchievedForward { get; private set; }
+
+    private Vector3? _lastStepPosition;
+
     private float _sceneGroundCheckDistance = -1f;
 
     /// <summary>The level this creature plays in, and what it acts on there; nothing until it joins one.</summary>
@@ -125,12 +134,16 @@ public sealed class DinoController : Component, ICreatureAttack, ILevelParticipa
     /// <summary>One movement step; <see cref="DinoInput"/> calls it once per physics step.</summary>
     public void Move(Vector3 move, bool jump)
     {
+        var progress = MeasureProgress();
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
         move = Transform.InverseTransformDirection(move);
         CheckGroundStatus();
         move = ProjectOnPlane(move, m_GroundNormal);
         m_TurnAmount = MathF.Atan2(move.X, move.Z);
         m_ForwardAmount = move.Z;
+        // Never more than the stick asks for, and never the other way: a shove back is not a walk.
+        AchievedForward = progress is not { } along ? m_ForwardAmount
+            : m_ForwardAmount >= 0f ? Math.Clamp(along, 0f, m_ForwardAmount) : Math.Clamp(along, m_ForwardAmount, 0f);
 
         ApplyExtraTurnRotation();
 
@@ -212,13 +225,29 @@ public sealed class DinoController : Component, ICreatureAttack, ILevelParticipa
         return true;
     }
 
+    /// <summary>How far the body went along its facing since the last step, as a share of <see cref="MaxSpeed"/>; null when unknown.</summary>
+    private float? MeasureProgress()
+    {
+        var here = Transform.Position;
+        var last = _lastStepPosition;
+        _lastStepPosition = here;
+        var dt = GameTime.FixedDeltaTime;
+        if (last is not { } from || !(MaxSpeed > 0f) || !(dt > 0f) || m_Rigidbody is not { IsKinematic: false }) return null;
+        return Vector3.Dot(here - from, Transform.Forward) / (dt * MaxSpeed);
+    }
+
+    /// <summary>Forward amount the stick asks for beyond what the body achieves: how hard a blocked creature strains.</summary>
+    public float Strain => MathF.Max(0f, MathF.Abs(m_ForwardAmount) - MathF.Abs(AchievedForward));
+
     private void UpdateAnimator(Vector3 move)
     {
         var moving = m_IsGrounded && move.Length() > 0f;
         Globalscript.checkMovement = moving;
         if (m_Animator is null) return;
         var dt = GameTime.DeltaTime;
-        m_Animator.SetFloat("Forward", m_ForwardAmount, AnimatorDamping, dt);
+        // The stride shows the ground really covered (see AchievedForward), damped as the rule damps it.
+        m_Animator.SetFloat("Forward", AchievedForward, AnimatorDamping, dt);
+        m_Animator.SetFloat("Strain", Strain, AnimatorDamping, dt);
         m_Animator.SetFloat("Turn", m_TurnAmount, AnimatorDamping, dt);
         m_Animator.SetBool("Fire", fire);
         m_Animator.SetBool("OnGround", m_IsGrounded);

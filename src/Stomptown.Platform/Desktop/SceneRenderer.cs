@@ -183,12 +183,13 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         var groups = _visible.Groups;
-        if (groups.Count > 0)
+        var seeThrough = _visible.SeeThrough;
+        if (groups.Count > 0 || seeThrough.Count > 0)
         {
             Rlgl.EnableShader(_instanced!.Shader.Id);
             SetUniforms(_instanced, world.Sun, cull, v.Fog);
-            UploadInstances(groups);
-            // Groups sit in the instance buffer one after another, in this order.
+            UploadInstances(groups, seeThrough);
+            // Groups sit in the instance buffer one after another, in this order, the see-through ones last.
             var firstInstance = 0;
             foreach (var g in groups)
             {
@@ -196,6 +197,7 @@ public sealed class SceneRenderer : IDisposable
                 firstInstance += g.Items.Count;
                 FlushNowAndThen();
             }
+            DrawSeeThrough(seeThrough, firstInstance);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -228,9 +230,9 @@ public sealed class SceneRenderer : IDisposable
         set => _visible.SortChunks = value;
     }
 
-    private unsafe void UploadInstances(IReadOnlyList<InstanceGroup> groups)
+    private unsafe void UploadInstances(IReadOnlyList<InstanceGroup> groups, IReadOnlyList<VisibleSet.SeeThroughItem> seeThrough)
     {
-        var total = 0;
+        var total = seeThrough.Count;
         foreach (var g in groups) total += g.Items.Count;
         if (total == 0) return;
         if (_instances.Length < total) _instances = new MeshInstance[Math.Max(total, _instances.Length * 2)];
@@ -241,6 +243,7 @@ public sealed class SceneRenderer : IDisposable
             span.CopyTo(_instances.AsSpan(n));
             n += span.Length;
         }
+        for (var i = 0; i < seeThrough.Count; i++) _instances[n++] = seeThrough[i].Instance;
         EnsureInstanceCapacity(n);
         fixed (MeshInstance* p = _instances) Rlgl.UpdateVertexBuffer(_instanceVbo, p, n * sizeof(MeshInstance), 0);
     }
@@ -347,6 +350,26 @@ public sealed class SceneRenderer : IDisposable
             TrianglesDrawn += (long)part.TriangleCount * count;
         }
         InstancesDrawn += count;
+    }
+
+    /// <summary>
+    /// The see-through renderers, farthest first, each in two passes: depth alone, then colour where its own
+    /// nearest surface is, so a ghosted building shows one pane of its front and not its walls and floors
+    /// over one another, and what stands behind it shows through.
+    /// </summary>
+    private void DrawSeeThrough(IReadOnlyList<VisibleSet.SeeThroughItem> items, int firstInstance)
+    {
+        // Blending is on with the usual alpha factors throughout; flushing raylib's own batch or setting its
+        // blend mode here would unbind the scene shader.
+        if (items.Count == 0) return;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            Rlgl.ColorMask(false, false, false, false);
+            DrawMesh(item.Mesh, item.Lit, firstInstance + i, 1);
+            Rlgl.ColorMask(true, true, true, true);
+            DrawMesh(item.Mesh, item.Lit, firstInstance + i, 1);
+        }
     }
 
     private void SetCulling(MeshFacing facing)

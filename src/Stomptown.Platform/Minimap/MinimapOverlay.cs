@@ -17,6 +17,9 @@ public sealed class MinimapOverlay : Component
     public float SizePixels { get; set; } = 220f;
     public float MarginPixels { get; set; } = 16f;
 
+    /// <summary>In the window's own corner, as on a canvas that spans the window, rather than the letterboxed area's.</summary>
+    public bool SpansWindow { get; set; }
+
     /// <summary>Metres of world across the map.</summary>
     public float ViewSize { get; set; } = 160f;
 
@@ -49,6 +52,7 @@ public sealed class MinimapOverlay : Component
     public (float X, float Y, float Size) ScreenRect(int windowWidth, int windowHeight)
     {
         var (scale, offset) = UI.Canvas.Fit(windowWidth, windowHeight);
+        if (SpansWindow) offset = Vector2.Zero;
         var size = SizePixels * scale;
         var margin = MarginPixels * scale;
         var left = Corner is MinimapCorner.TopLeft or MinimapCorner.BottomLeft;

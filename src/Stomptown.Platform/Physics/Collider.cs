@@ -16,10 +16,34 @@ public abstract class Collider : Component
         set
         {
             if (_isTrigger == value) return;
+            var was = OverlapOnly;
             _isTrigger = value;
-            if (Wanted) GameObject.Engine.Physics.OnTriggerFlagChanged(this);
+            if (Wanted && was != OverlapOnly) GameObject.Engine.Physics.OnTriggerFlagChanged(this);
         }
     }
+
+    private bool _reportsOnly;
+
+    /// <summary>
+    /// Meets other colliders as a trigger does, with no push either way and no mass, but reports each meeting
+    /// as a collision (OnCollisionEnter and OnCollisionExit, with a point and a normal). For a volume switched
+    /// on inside something, a blow's reach: what it lands on hears of a solid hit, and the body that struck
+    /// is not thrown back out.
+    /// </summary>
+    public bool ReportsOnly
+    {
+        get => _reportsOnly;
+        set
+        {
+            if (_reportsOnly == value) return;
+            var was = OverlapOnly;
+            _reportsOnly = value;
+            if (Wanted && was != OverlapOnly) GameObject.Engine.Physics.OnTriggerFlagChanged(this);
+        }
+    }
+
+    /// <summary>Judged by overlap alone, never by contact: a trigger or a collider that only reports.</summary>
+    internal bool OverlapOnly => _isTrigger || _reportsOnly;
 
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
 
@@ -32,6 +56,7 @@ public abstract class Collider : Component
     internal bool Wanted;
     internal bool Dirty;
     internal bool ShapeStale;
+    internal bool Rejoin;
     internal int Id;
 
     protected internal override void OnEnable()
@@ -42,6 +67,8 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable()
     {
+        // Switched back on before the next step, it still meets what it touches afresh.
+        Rejoin = Body is not null;
         Wanted = false;
         GameObject.Engine.Physics.MarkDirty(this);
     }
@@ -53,6 +80,7 @@ public abstract class Collider : Component
         Shapes = new List<RigidBodyShape>();
         Wanted = Dirty = false;
         SyncedVersion = int.MinValue;
+        Rejoin = false;
         Id = 0;
     }
 

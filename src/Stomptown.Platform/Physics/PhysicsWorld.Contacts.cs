@@ -183,7 +183,11 @@ public sealed partial class PhysicsWorld
         var la = ca.GameObject.Layer & 31;
         var lb = cb.GameObject.Layer & 31;
         if ((_ignore[la] & (1u << lb)) != 0) return false;
-        if (!ca.IsTrigger && !cb.IsTrigger) return !neitherMoves;
+        if (!ca.OverlapOnly && !cb.OverlapOnly) return !neitherMoves;
+        // A trigger and a reporting collider have nothing to tell each other; two reporting ones neither.
+        var reports = !ca.IsTrigger && !cb.IsTrigger;
+        if (reports && ca.ReportsOnly && cb.ReportsOnly) return false;
+        if (!reports && (ca.ReportsOnly || cb.ReportsOnly)) return false;
 
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
@@ -196,15 +200,22 @@ public sealed partial class PhysicsWorld
         var ob = bb.Orientation;
         var pa = ba.Position;
         var pb = bb.Position;
-        if (NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)) _triggersNow[key] = (ca, cb);
+        if (!NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)) return false;
+        _triggersNow[key] = (ca, cb);
+        if (reports && !_overlapContacts.ContainsKey(key)
+            && NarrowPhase.Collision(sa, sb, oa, ob, pa, pb, out var pointA, out var pointB, out var normal, out _))
+            _overlapContacts[key] = ((JitterMath.N(pointA) + JitterMath.N(pointB)) * 0.5f, -JitterMath.N(normal));
         return false;
     }
+
+    /// <summary>Where a reporting collider first met another, and the normal pointing from the second to the first.</summary>
+    private readonly Dictionary<ulong, (Vector3 Point, Vector3 Normal)> _overlapContacts = new();
 
     private void DiffTriggers()
     {
         foreach (var (key, pair) in _triggersNow)
             if (!_triggersBefore.ContainsKey(key))
-                _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerEnter, A = pair.A, B = pair.B });
+                _events.Add(OverlapEvent(key, pair.A, pair.B, enter: true));
         foreach (var (key, pair) in _triggersBefore)
         {
             if (_triggersNow.ContainsKey(key)) continue;
@@ -214,10 +225,28 @@ public sealed partial class PhysicsWorld
                 _carried.Add((key, pair.A, pair.B));
                 continue;
             }
-            _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = pair.A, B = pair.B });
+            _events.Add(OverlapEvent(key, pair.A, pair.B, enter: false));
         }
         foreach (var (key, a, b) in _carried) _triggersNow[key] = (a, b);
         _carried.Clear();
+        if (_overlapContacts.Count == 0) return;
+        _scratchKeys.Clear();
+        foreach (var key in _overlapContacts.Keys)
+            if (!_triggersNow.ContainsKey(key)) _scratchKeys.Add(key);
+        foreach (var key in _scratchKeys) _overlapContacts.Remove(key);
+        _scratchKeys.Clear();
+    }
+
+    /// <summary>The start or end of an overlap: a trigger's, or for a collider that only reports, a collision's.</summary>
+    private PhysicsEvent OverlapEvent(ulong key, Collider a, Collider b, bool enter)
+    {
+        if (a.IsTrigger || b.IsTrigger)
+            return new PhysicsEvent { Kind = enter ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.TriggerExit, A = a, B = b };
+        var e = new PhysicsEvent { Kind = enter ? PhysicsEventKind.CollisionEnter : PhysicsEventKind.CollisionExit, A = a, B = b };
+        if (_overlapContacts.TryGetValue(key, out var contact)) (e.Point, e.Normal) = contact;
+        else e.Point = (a.Transform.Position + b.Transform.Position) * 0.5f;
+        if (a.Body?.Jitter is { } ja && b.Body?.Jitter is { } jb) e.RelativeVelocity = JitterMath.N(ja.Velocity - jb.Velocity);
+        return e;
     }
 
     // ---- Delivery ----

@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
             // Triggers carry no mass; a body of only triggers keeps unit inertia.
             var solid = false;
             foreach (var c in body.Colliders)
-                if (!c.IsTrigger) solid = true;
+                if (!c.OverlapOnly) solid = true;
             if (solid)
             {
                 Recenter(body);
@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
         var total = 0f;
         foreach (var c in body.Colliders)
         {
-            if (c.IsTrigger) continue;
+            if (c.OverlapOnly) continue;
             foreach (var s in c.Shapes)
             {
                 s.CalculateMassInertia(out _, out var com, out var mass);

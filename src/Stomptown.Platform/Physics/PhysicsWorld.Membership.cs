@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
     internal void OnTriggerFlagChanged(Collider c)
     {
         if (c.Body is not { } body) return;
-        _triggerCount += c.IsTrigger ? 1 : -1;
+        _triggerCount += c.OverlapOnly ? 1 : -1;
         // Triggers carry no mass.
         if (!body.IsStatic) MarkMassDirty(body);
         // Contacts already made stay until they break; a fresh pair is judged by the new flag.
@@ -107,6 +107,8 @@ public sealed partial class PhysicsWorld
         c.Dirty = false;
         var stale = c.ShapeStale;
         c.ShapeStale = false;
+        var rejoin = c.Rejoin;
+        c.Rejoin = false;
         PhysicsBody? target = null;
         var standalone = false;
         if (c.Wanted && !c.IsDestroyed && c.Live)
@@ -127,8 +129,9 @@ public sealed partial class PhysicsWorld
                 current.Jitter.Orientation = JitterMath.J(current.Root.Rotation);
                 current.SyncedVersion = current.Root.Version;
             }
-            if (stays && !stale && !NeedsRebuild(c, current)) return;
-            Detach(c, moving: placing);
+            if (stays && !stale && !rejoin && !NeedsRebuild(c, current)) return;
+            // Off and on again between two steps is a leave and a new join, not a move.
+            Detach(c, moving: placing && !rejoin);
         }
         if (standalone) AttachStatic(c);
         else if (target is not null) Attach(c, target);
@@ -231,7 +234,7 @@ public sealed partial class PhysicsWorld
         TakeBuiltShapes(c, body.Jitter);
         body.Colliders.Add(c);
         if (c.Transform != body.Root) body.HasChildColliders = true;
-        if (c.IsTrigger) _triggerCount++;
+        if (c.OverlapOnly) _triggerCount++;
         return true;
     }
 
@@ -273,7 +276,7 @@ public sealed partial class PhysicsWorld
             body.HasChildColliders = false;
             foreach (var other in body.Colliders)
                 if (other.Transform != body.Root) body.HasChildColliders = true;
-            if (c.IsTrigger) _triggerCount--;
+            if (c.OverlapOnly) _triggerCount--;
             if (body.IsStatic)
             {
                 _world.Remove(body.Jitter);

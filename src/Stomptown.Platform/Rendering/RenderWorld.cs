@@ -97,7 +97,9 @@ public sealed class RenderWorld
                 Wake(r);
                 continue;
             }
-            if (r.Chunk is null && r.CanRest && ++r.StillFrames >= RestAfterFrames && r.Mesh is not null) File(r, resting: true);
+            // A see-through renderer is drawn on its own, after the opaque ones: it never rests in a chunk.
+            if (r.Chunk is null && r.CanRest && r.Tint.A >= VisibleSet.OpaqueAlpha && ++r.StillFrames >= RestAfterFrames && r.Mesh is not null)
+                File(r, resting: true);
         }
     }
 

@@ -31,9 +31,21 @@ internal sealed class VisibleSet
     /// <summary>Groups with at least one instance, in the order they were first seen this view.</summary>
     public IReadOnlyList<InstanceGroup> Groups => _groups;
 
+    /// <summary>One see-through renderer of this view: drawn on its own, after everything opaque.</summary>
+    public readonly record struct SeeThroughItem(Mesh Mesh, bool Lit, MeshInstance Instance, float Distance);
+
+    private readonly List<SeeThroughItem> _seeThrough = new();
+
+    /// <summary>The renderers tinted see-through (alpha below 1), farthest first, so nearer ones blend over them.</summary>
+    public IReadOnlyList<SeeThroughItem> SeeThrough => _seeThrough;
+
+    /// <summary>A tint this far below opaque draws see-through.</summary>
+    public const float OpaqueAlpha = 0.999f;
+
     public void Collect(RenderWorld world, in ViewCull cull)
     {
         _chunks.Clear();
+        _seeThrough.Clear();
         foreach (var g in _groups) g.Items.Clear();
         _groups.Clear();
         var chunks = world.Chunks;
@@ -56,7 +68,16 @@ internal sealed class VisibleSet
             // A resting renderer is drawn with its chunk.
             if (r.Chunk is not null || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
             var m = r.Transform.LocalToWorld;
-            if (!cull.SeesMoving(mesh.Bounds.Transformed(m), r.DrawDistance, r.CullSize)) continue;
+            var box = mesh.Bounds.Transformed(m);
+            if (!cull.SeesMoving(box, r.DrawDistance, r.CullSize)) continue;
+            var t = r.Tint;
+            if (t.A < OpaqueAlpha)
+            {
+                if (t.A > 0.004f)
+                    _seeThrough.Add(new SeeThroughItem(mesh, r.Lit, new MeshInstance { Transform = m, Color = new Vector4(t.R, t.G, t.B, t.A) },
+                        Vector3.DistanceSquared(box.Center, cull.Eye)));
+                continue;
+            }
             var groups = r.Lit ? _litGroups : _unlitGroups;
             if (!groups.TryGetValue(mesh, out var g))
             {
@@ -64,10 +85,12 @@ internal sealed class VisibleSet
                 groups[mesh] = g;
             }
             if (g.Items.Count == 0) _groups.Add(g);
-            var t = r.Tint;
             g.Items.Add(new MeshInstance { Transform = m, Color = new Vector4(t.R, t.G, t.B, t.A) });
         }
+        if (_seeThrough.Count > 1) _seeThrough.Sort(FarthestFirst);
     }
+
+    private static readonly Comparison<SeeThroughItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     /// <summary>Drops the groups kept for a mesh that is no longer drawn.</summary>
     public void Forget(Mesh mesh)

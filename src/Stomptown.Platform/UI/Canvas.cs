@@ -16,6 +16,17 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// The canvas covers the whole window at the scale that fits 1280 x 720 into it, rather than the letterboxed
+    /// 1280 x 720 in its middle: what is anchored to an edge or a corner sits at the window's edge at any shape
+    /// of window (4:3 to 21:9), and what is centred stays centred. Screens laid out on the fixed reference area
+    /// leave it off.
+    /// </summary>
+    public bool SpansWindow { get; set; }
+
+    /// <summary>The rectangle, in canvas units, that this canvas's top-level elements are placed in.</summary>
+    public UiRect Area => SpansWindow && _system is { } ui ? ui.WindowArea : new UiRect(Vector2.Zero, ReferenceSize);
+
     /// <summary>When it was enabled, to keep equal sort orders in a stable order.</summary>
     internal long EnableSequence { get; set; }
 

@@ -8,6 +8,7 @@ namespace Stomptown.Platform.UI;
 /// An on-screen stick: a round base (this element) and a knob inside it. Pressed and dragged, it feeds the
 /// named axes (-1..1, up positive) into the engine's input as one more device; let go, it springs back to 0.
 /// The UI moves it in the frame the pointer moves, and the input reads it at the start of the next frame.
+/// Not held, its knob follows the same axes from the keys or a gamepad.
 /// </summary>
 public sealed class Joystick : Component, IInputSource
 {
@@ -51,14 +52,33 @@ public sealed class Joystick : Component, IInputSource
         if (Value.Y != 0f) frame.AddAxis(VerticalAxis, Value.Y);
     }
 
+    /// <summary>
+    /// Not held, the knob shows where the keys or a gamepad push the same axes, so the stick on screen always
+    /// says which way the player is steering.
+    /// </summary>
+    protected internal override void Update()
+    {
+        if (Dragging || _input is null || Travel() is not { } travel) return;
+        var v = new Vector2(_input.GetAxis(HorizontalAxis), _input.GetAxis(VerticalAxis));
+        if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
+        MoveKnob(new Vector2(v.X, -v.Y) * travel);
+    }
+
+    /// <summary>How far the knob centre may travel, in canvas units; null without a size.</summary>
+    private float? Travel()
+    {
+        if (GetComponent<RectTransform>() is not { } rt) return null;
+        var r = rt.Rect;
+        var travel = MathF.Min(r.Size.X, r.Size.Y) * 0.5f * Math.Clamp(Range, 0.05f, 4f);
+        return travel > 0f ? travel : null;
+    }
+
     /// <summary>Follows a pointer held at <paramref name="canvasPoint"/>.</summary>
     internal void Drag(Vector2 canvasPoint)
     {
         var rt = GetComponent<RectTransform>();
-        if (rt is null) return;
+        if (rt is null || Travel() is not { } travel) return;
         var r = rt.Rect;
-        var travel = MathF.Min(r.Size.X, r.Size.Y) * 0.5f * Math.Clamp(Range, 0.05f, 4f);
-        if (travel <= 0f) return;
         Dragging = true;
         var offset = canvasPoint - r.Center;
         var len = offset.Length();

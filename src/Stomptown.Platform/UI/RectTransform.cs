@@ -59,8 +59,8 @@ public sealed class RectTransform : Component
         var p = Transform.Parent;
         while (p is not null)
         {
-            // A canvas is the whole reference area, whatever else sits on its object.
-            if (p.GameObject.GetComponent<Canvas>() is not null) break;
+            // A canvas is its own area (the reference area, or the window), whatever else sits on its object.
+            if (p.GameObject.GetComponent<Canvas>() is { } canvas) return canvas.Area;
             var rt = p.GameObject.GetComponent<RectTransform>();
             if (rt is not null) return rt.Rect;
             p = p.Parent;

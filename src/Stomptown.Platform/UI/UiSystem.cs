@@ -91,6 +91,16 @@ public sealed class UiSystem : IFrameSystem
         return (windowPixels - offset) / scale;
     }
 
+    /// <summary>The whole window in canvas units: the reference area and the bars beside or above and below it.</summary>
+    public UiRect WindowArea
+    {
+        get
+        {
+            var (scale, offset) = Canvas.Fit(WindowWidth, WindowHeight);
+            return new UiRect(-offset / scale, new Vector2(WindowWidth, WindowHeight) / scale);
+        }
+    }
+
     /// <summary>Window pixels for a canvas position.</summary>
     public Vector2 ToWindow(Vector2 canvasUnits)
     {

@@ -12,13 +12,13 @@ internal static class UiTree
     public static void Collect(IReadOnlyList<Canvas> canvases, List<UiNode> into)
     {
         into.Clear();
-        var whole = new UiRect(System.Numerics.Vector2.Zero, Canvas.ReferenceSize);
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             var t = canvas.Transform;
-            for (var c = 0; c < t.ChildCount; c++) Walk(t.GetChild(c), whole, i, into);
+            var area = canvas.Area;
+            for (var c = 0; c < t.ChildCount; c++) Walk(t.GetChild(c), area, i, into);
         }
     }
 

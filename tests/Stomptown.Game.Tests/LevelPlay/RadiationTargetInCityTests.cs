@@ -46,17 +46,23 @@ public class RadiationTargetInCityTests
 
         for (var blow = 1; blow <= 5; blow++)
         {
-            // A blow that lands shoves the creature back a little; it steps up again as a player would.
             StepUpTo(host, creature, stand);
             Assert.Equal(blow - 1, target.AttackingHit);
+            var before = creature.Transform.Position;
             Assert.True(host.Click(AttackButton(kind)), $"blow {blow} could not be struck");
             Assert.True(host.StepUntil(() => target.AttackingHit >= blow, 1.5), $"blow {blow} did not land");
             Assert.Equal(blow, target.AttackingHit);
+            // A blow that lands leaves the creature where it stood: nothing shoves it back.
+            host.Step(10);
+            var moved = Vector3.Distance(before, creature.Transform.Position);
+            Assert.True(moved < 0.2f, $"blow {blow} moved the creature {moved} m");
             if (blow == 5) break;
             Assert.True(wobble.Enabled, $"blow {blow} makes the target shudder");
             Assert.Equal(0f, Globalscript.Score);
             Assert.Equal("0", host.Text(counterLabel));
             Assert.True(host.StepUntil(() => button.Interactable, 2.0), "the attack window never ended");
+            // A player's next press comes a moment after the button frees up, not in the same frame.
+            host.Advance(0.2);
         }
 
         Assert.Equal(100f, Globalscript.Score);
@@ -101,9 +107,13 @@ public class RadiationTargetInCityTests
         var half = MathF.Abs(Vector3.Dot(hull.Extents, Vector3.Abs(axis)));
         var stand = centre + axis * (half + HeadFront(creature) + 1f);
 
+        // As far round as the giant's head, tail and reach go.
+        var clear = MathF.Max(18f, Stomptown.Game.World.CreatureSetup.LocalBounds(creature).Size.Length() * creature.Transform.LossyScale.X);
         foreach (var go in host.Engine.AllObjects().ToList())
-            if (go.Layer == GameLayers.Props && go.GetComponentInParent<RadiationTarget>() is null
-                && Vector3.Distance(go.Transform.Position with { Y = 0f }, stand with { Y = 0f }) < 18f)
+            // The crowd goes too: a person eaten on the way would pay into the level score.
+            if (go.Layer == GameLayers.Crowd
+                || (go.Layer == GameLayers.Props && go.GetComponentInParent<RadiationTarget>() is null
+                    && Vector3.Distance(go.Transform.Position with { Y = 0f }, stand with { Y = 0f }) < clear))
                 GameObject.Destroy(go);
         host.Step();
 

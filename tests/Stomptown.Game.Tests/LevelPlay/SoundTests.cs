@@ -34,7 +34,7 @@ public class SoundTests
     {
         var clips = typeof(GameSounds).GetProperties().Select(p => (AudioClip)p.GetValue(null)!).ToList();
 
-        Assert.Equal(22, clips.Count);
+        Assert.Equal(26, clips.Count);
         Assert.All(clips, c =>
         {
             Assert.True(c.Length is > 0.05f and < 30f, c.Name);
@@ -42,5 +42,36 @@ public class SoundTests
             Assert.True(c.Samples.Max(MathF.Abs) > 0.3f, c.Name);
         });
         Assert.Same(GameSounds.Roar, GameSounds.Roar);
+    }
+
+    [Theory]
+    [InlineData(CreatureKind.Dinosaur, 0)]
+    [InlineData(CreatureKind.Gorilla, 4)]
+    [InlineData(CreatureKind.BigCat, 6)]
+    public void The_roar_channel_carries_the_kinds_own_voice_pitched_for_the_roster_entry(CreatureKind kind, int entry)
+    {
+        using var host = GameplaySession.Start(kind, GameplayCity.Toon, PlayMode.Free, 2, entry);
+        Assert.True(host.StepUntil(() => GameplaySession.ReleasedCreature(kind) is not null, 10.0));
+        var roar = AudioHandler.instance!.DinsaurSoundSource!;
+        Assert.Same(GameSounds.RoarOf(kind), roar.Clip);
+        var creature = GameplaySession.ReleasedCreature(kind)!;
+        var size = creature.GetComponent<Stomptown.Game.World.CreatureCamera>()!.CreatureHeight(creature.Transform.LossyScale);
+        Assert.Equal(Stomptown.Game.World.CreatureFeedback.VoicePitch(entry, size), roar.Pitch, 4);
+    }
+
+    [Fact]
+    public void Each_kind_sounds_its_own_and_each_entry_of_a_roster_at_its_own_pitch()
+    {
+        var voices = Enum.GetValues<CreatureKind>().Select(k => GameSounds.RoarOf(k)).ToList();
+        Assert.Equal(3, voices.Distinct().Count());
+        Assert.Equal(3, voices.Select(v => v.SampleCount).Distinct().Count());
+
+        var pitches = Enumerable.Range(0, 10).Select(i => Stomptown.Game.World.CreatureFeedback.VoicePitch(i, 13f)).ToList();
+        Assert.All(pitches, p => Assert.InRange(p, 0.75f, 1.25f));
+        // No two entries within a semitone's twentieth of each other.
+        var sorted = pitches.Order().ToList();
+        for (var i = 1; i < sorted.Count; i++) Assert.True(sorted[i] / sorted[i - 1] > 1.003f, $"entries too close: {string.Join(", ", sorted)}");
+        // A giant of a later level sounds lower than the same entry at level 1.
+        Assert.True(Stomptown.Game.World.CreatureFeedback.VoicePitch(3, 20f) < Stomptown.Game.World.CreatureFeedback.VoicePitch(3, 11f));
     }
 }

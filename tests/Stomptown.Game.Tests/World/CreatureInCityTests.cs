@@ -155,4 +155,85 @@ public class CreatureInCityTests
             Assert.True(far < edge, $"offset {offset}: got to z = {far}, past the wall at {edge}");
         }
     }
+
+    [Theory]
+    [InlineData(GameplayCity.Toon, CreatureKind.Dinosaur)]
+    [InlineData(GameplayCity.Urban, CreatureKind.Gorilla)]
+    [InlineData(GameplayCity.Urban, CreatureKind.BigCat)]
+    public void Walking_into_a_wall_the_stride_falls_to_a_stand_within_a_third_of_a_second(GameplayCity city, CreatureKind kind)
+    {
+        using var host = Start(kind, city);
+        var creature = Released(host, kind);
+        var controller = creature.GetComponent<DinoController>()!;
+        var pose = creature.GetComponent<CreatureAnimator>()!;
+
+        // A wall that does not break across the street a few strides ahead; the camera is behind from the spawn.
+        var front = CreatureSetup.LocalBounds(creature).Max.Z * creature.Transform.LossyScale.Z;
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = creature.Transform.Position + creature.Transform.Forward * (front + 5f) + Vector3.UnitY * 30f;
+        wall.Transform.Rotation = creature.Transform.Rotation;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(60f, 60f, 2f);
+        host.Step(2);
+
+        host.Input.SetAxis("Vertical", 1f);
+        var walked = 0f;
+        var blockedAt = -1;
+        // Frames come faster than physics steps, so progress is judged over a tenth of a second.
+        var track = new Queue<Vector3>();
+        for (var frame = 0; frame < 60 * 10 && blockedAt < 0; frame++)
+        {
+            host.Step();
+            walked = MathF.Max(walked, pose.Gait);
+            track.Enqueue(creature.Transform.Position);
+            if (track.Count > 6 && Vector3.Distance(track.Dequeue(), creature.Transform.Position) < 0.02f && walked > 0.7f) blockedAt = frame;
+        }
+        Assert.True(walked > 0.7f, $"it never walked (gait {walked})");
+        Assert.True(blockedAt >= 0, $"it never reached the wall, at {wall.Transform.Position}; it got to {creature.Transform.Position}");
+
+        host.Advance(0.3);
+        var forward = controller.m_Animator!.GetFloat("Forward");
+        Assert.True(forward < 0.1f, $"Forward is still {forward} against the wall");
+        Assert.True(pose.Gait < 0.15f, $"the gait is still {pose.Gait} against the wall");
+        // The stick still pushes: the creature strains, and the rules still count it as moving.
+        Assert.True(controller.m_Animator.GetFloat("Strain") > 0.3f);
+        Assert.True(Globalscript.checkMovement);
+        Assert.True(controller.m_ForwardAmount > 0.3f, $"the stick's forward amount is {controller.m_ForwardAmount}");
+    }
+
+    [Theory]
+    [InlineData(CreatureKind.Dinosaur)]
+    [InlineData(CreatureKind.Gorilla)]
+    public void A_jump_in_the_realistic_city_lands_in_about_a_second_with_a_thump_dust_and_shake(CreatureKind kind)
+    {
+        using var host = Start(kind, GameplayCity.Urban);
+        var creature = Released(host, kind);
+        var controller = creature.GetComponent<DinoController>()!;
+        var feedback = creature.GetComponent<CreatureFeedback>()!;
+        var follow = creature.GetComponent<CreatureCamera>()!.Follow!;
+        host.Advance(0.5);
+
+        host.Input.Tap("Jump");
+        var airborne = 0;
+        var shookOnLanding = false;
+        var dust = 0;
+        for (var frame = 0; frame < 180 && feedback.Landings == 0; frame++)
+        {
+            host.Step();
+            if (!controller.m_IsGrounded) airborne++;
+            if (feedback.Landings > 0)
+            {
+                shookOnLanding = follow.IsShaking;
+                dust = Stomptown.Platform.Rendering.ParticleSystem.Of(host.Engine).Count;
+            }
+        }
+        var air = airborne / 60f;
+        Assert.InRange(air, 0.8f, 1.2f);
+        Assert.Equal(1, feedback.Landings);
+        Assert.InRange(feedback.LastAirTime, 0.8f, 1.2f);
+        Assert.True(feedback.LastFall > 2f, $"it fell only {feedback.LastFall} m");
+        Assert.True(shookOnLanding, "the landing shakes the camera");
+        Assert.True(dust > 20, $"the landing throws {dust} bits of dust");
+        Assert.Contains(creature.GetComponents<Stomptown.Platform.Audio.AudioSource>(), s => s.IsPlaying);
+        Assert.True(controller.m_IsGrounded);
+    }
 }

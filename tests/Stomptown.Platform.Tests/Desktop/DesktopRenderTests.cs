@@ -126,4 +126,52 @@ public class DesktopRenderTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    /// <summary>A blue block behind a red pane that is only a third opaque, before a sky of the camera's default colour.</summary>
+    private static void Pane(Scene scene)
+    {
+        var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 1.5f, -10);
+        cam.Transform.LookAt(new Vector3(0, 1.5f, 0));
+        cam.AddComponent<Camera>();
+        var block = new GameObject("Block");
+        block.Transform.Position = new Vector3(0, 1.5f, 6);
+        block.Transform.LocalScale = new Vector3(12, 4, 4);
+        var b = block.AddComponent<MeshRenderer>();
+        b.Mesh = DemoScene.Box(Vector3.One, Color.White);
+        b.Tint = Color.Blue;
+        b.Lit = false;
+        var pane = new GameObject("Pane");
+        pane.Transform.Position = new Vector3(0, 1.5f, -2);
+        pane.Transform.LocalScale = new Vector3(3, 3, 3);
+        var p = pane.AddComponent<MeshRenderer>();
+        p.Mesh = DemoScene.Box(Vector3.One, Color.White);
+        p.Tint = Color.Red.WithAlpha(0.35f);
+        p.Lit = false;
+    }
+
+    [DisplayFact]
+    public void A_see_through_pane_shows_what_stands_behind_it_tinted_by_it()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stomptown-render-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "pane.png");
+        try
+        {
+            var game = new GameDefinition { BuildList = [new SceneDefinition("Pane", Pane)] };
+            var options = new DesktopOptions { DataDir = dir, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.5 };
+            Assert.Equal(0, new DesktopHost(game, options).Run());
+
+            // Through the pane: the blue block, with a third of the pane's red over it.
+            var middle = ScreenshotInfo.Pixel(shot, 640, 360)!.Value;
+            Assert.InRange(middle.R, 60, 120);
+            Assert.InRange(middle.B, 140, 200);
+            // Past the pane's edge the block is pure blue.
+            var beside = ScreenshotInfo.Pixel(shot, 640 + 200, 360)!.Value;
+            Assert.True(beside.B > 240 && beside.R < 10, $"beside the pane is {beside}");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }

@@ -154,4 +154,64 @@ public class DepenetrationTests
         var moved = Vector3.Distance(start, prop.Transform.Position);
         Assert.InRange(moved, 0.5f, 5f);
     }
+
+    /// <summary>Notes the collisions its object hears of.</summary>
+    private sealed class Contacts : Component
+    {
+        public readonly List<Collision> Entered = new();
+        public int Exited;
+        public int Triggers;
+        protected internal override void OnCollisionEnter(Collision collision) => Entered.Add(collision);
+        protected internal override void OnCollisionExit(Collision collision) => Exited++;
+        protected internal override void OnTriggerEnter(Collider other) => Triggers++;
+    }
+
+    [Theory]
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, 0f)]
+    [InlineData(RigidbodyConstraints.FreezeRotation, 0f)]
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, 3.35f)]
+    [InlineData(RigidbodyConstraints.FreezeRotation, 3.35f)]
+    public void A_fist_that_only_reports_lands_in_a_building_as_a_collision_without_moving_its_body(RigidbodyConstraints constraints, float walking)
+    {
+        using var host = TestGame.With(_ =>
+        {
+            var ground = new GameObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+            Building(new Vector3(0f, 0.08f, 10f)).AddComponent<Contacts>();
+            var creature = Creature(constraints, new Vector3(0f, 1.2f, 1.5f));
+            creature.AddComponent<Walker>().Speed = new Vector3(0f, 0f, 3.35f);
+            creature.GetComponentInChildren<BoxCollider>(true)!.ReportsOnly = true;
+        });
+        host.Advance(2.5);
+        var creature = host.Find("Creature")!;
+        creature.GetComponent<Walker>()!.Speed = new Vector3(0f, 0f, walking);
+        var leaning = creature.Transform.Position;
+
+        var fist = host.Find("Creature/Hit")!.GetComponent<BoxCollider>()!;
+        fist.Enabled = true;
+        Watch(host, creature, creature.GetComponent<Rigidbody>());
+
+        // The building hears of one solid hit by the fist, where the fist is in its face; the body that
+        // threw it neither backs off nor walks on through.
+        var building = host.Find("Building")!.GetComponent<Contacts>()!;
+        var hit = Assert.Single(building.Entered, c => c.Collider == fist);
+        Assert.InRange(hit.Point.Z, 4.6f, 6.7f);
+        // Facing the building, as the leaning body's own contact is.
+        Assert.True(hit.Normal.Z > 0.9f, $"normal {hit.Normal}");
+        Assert.Equal(0, building.Triggers);
+        var moved = creature.Transform.Position - leaning;
+        Assert.True(MathF.Abs(moved.Z) < 0.2f, $"the body moved {moved.Z} m along the blow");
+
+        // Switched off and on again, after a step or within one frame: each blow is a new hit.
+        fist.Enabled = false;
+        host.Step(2);
+        fist.Enabled = true;
+        host.Step(2);
+        Assert.Equal(2, building.Entered.Count(c => c.Collider == fist));
+        fist.Enabled = false;
+        fist.Enabled = true;
+        host.Step(2);
+        Assert.Equal(3, building.Entered.Count(c => c.Collider == fist));
+    }
 }

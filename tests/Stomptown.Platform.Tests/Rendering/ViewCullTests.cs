@@ -206,4 +206,38 @@ public class VisibleSetTests
         Assert.Empty(set.Groups);
         Assert.Empty(lit.Items);
     }
+
+    [Fact]
+    public void See_through_renderers_are_drawn_on_their_own_farthest_first_and_never_rest_in_a_chunk()
+    {
+        MeshRenderer? near = null, far = null, solid = null;
+        using var host = TestGame.With(_ =>
+        {
+            near = Place("Near", new Vector3(0, 0, 8), Vector3.One, false);
+            far = Place("Far", new Vector3(0, 0, 30), Vector3.One, false);
+            solid = Place("Solid", new Vector3(2, 0, 12), Vector3.One, false);
+            near.Tint = Color.White.WithAlpha(0.3f);
+            far.Tint = Color.Red.WithAlpha(0.5f);
+        });
+        var world = RenderWorld.Of(host.Engine);
+        for (var i = 0; i < RenderWorld.RestAfterFrames * 2; i++) world.UpdateResting();
+        world.RebuildDirtyChunks();
+        Assert.False(near!.IsResting);
+        Assert.False(far!.IsResting);
+        Assert.True(solid!.IsResting);
+
+        var set = new VisibleSet();
+        set.Collect(world, ViewCullTests.Looking(Vector3.Zero));
+        Assert.Empty(set.Groups);
+        Assert.Equal([far.Transform.LocalToWorld, near.Transform.LocalToWorld], set.SeeThrough.Select(t => t.Instance.Transform));
+        Assert.Equal(0.5f, set.SeeThrough[0].Instance.Color.W);
+
+        // Made opaque again, it is drawn with the others and rests once it stands still.
+        near.Tint = Color.White;
+        set.Collect(world, ViewCullTests.Looking(Vector3.Zero));
+        Assert.Single(set.SeeThrough);
+        Assert.Single(Assert.Single(set.Groups).Items);
+        for (var i = 0; i < RenderWorld.RestAfterFrames; i++) world.UpdateResting();
+        Assert.True(near.IsResting);
+    }
 }

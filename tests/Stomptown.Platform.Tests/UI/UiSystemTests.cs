@@ -298,4 +298,86 @@ public class UiSystemTests
         Assert.Equal(7.5f, slider.Value, 3);
         Assert.Equal(0.75f, slider.Fill!.FillAmount, 3);
     }
+
+    [Theory]
+    [InlineData(1f, 0f, 100f, 0f)] // right arrow: all the way right
+    [InlineData(0f, 1f, 0f, -100f)] // forward: up the screen
+    [InlineData(1f, 1f, 70.71f, -70.71f)] // a diagonal on the keys is no longer than a full push
+    [InlineData(-0.5f, 0f, -50f, 0f)] // half a gamepad stick: half way
+    public void Not_held_the_joystick_knob_shows_the_keys_or_gamepad(float h, float v, float knobX, float knobY)
+    {
+        Joystick? stick = null;
+        using var host = TestGame.With(_ =>
+        {
+            var canvas = new GameObject("HUD");
+            canvas.AddComponent<Canvas>();
+            var ring = Element("Stick", canvas.Transform, new Vector2(200, 500), new Vector2(200, 200));
+            stick = ring.AddComponent<Joystick>();
+            stick.Knob = Element("Knob", ring.Transform, new Vector2(100, 100), new Vector2(80, 80)).GetComponent<RectTransform>();
+        });
+        var rest = stick!.Knob!.AnchoredPosition;
+        host.Input.SetAxis("Horizontal", h);
+        host.Input.SetAxis("Vertical", v);
+        host.Step(2);
+        var moved = stick.Knob.AnchoredPosition - rest;
+        Assert.True(Vector2.Distance(new Vector2(knobX, knobY), moved) < 0.1f, $"the knob moved by {moved}");
+        // It only shows them: the stick adds nothing of its own to the axes.
+        Assert.Equal(Vector2.Zero, stick.Value);
+        Assert.Equal(h, host.Engine.Input.GetAxis("Horizontal"), 3);
+
+        host.Input.Clear();
+        host.Step(2);
+        Assert.Equal(rest, stick.Knob.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(800, 600)] // 4:3
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)] // 21:9
+    public void A_canvas_that_spans_the_window_keeps_its_corner_elements_in_the_windows_corners(int width, int height)
+    {
+        RectTransform? topLeft = null, bottomRight = null, middle = null, boxedTopLeft = null;
+        Button? corner = null;
+        var clicks = 0;
+        using var host = TestGame.With(_ =>
+        {
+            var hud = new GameObject("HUD");
+            hud.AddComponent<Canvas>().SpansWindow = true;
+            RectTransform Place(GameObject parent, string name, Vector2 anchor, Vector2 offset)
+            {
+                var go = new GameObject(name);
+                go.Transform.SetParent(parent.Transform, false);
+                return go.AddComponent<RectTransform>().Place(anchor, offset, new Vector2(100, 40));
+            }
+            topLeft = Place(hud, "TopLeft", Vector2.Zero, new Vector2(16, 16));
+            bottomRight = Place(hud, "BottomRight", Vector2.One, new Vector2(-16, -16));
+            corner = bottomRight.GameObject.AddComponent<Button>();
+            corner.AddListener(() => clicks++);
+            middle = Place(hud, "Middle", new Vector2(0.5f, 0.5f), Vector2.Zero);
+            var boxed = new GameObject("Boxed");
+            boxed.AddComponent<Canvas>();
+            boxedTopLeft = Place(boxed, "TopLeft", Vector2.Zero, new Vector2(16, 16));
+        });
+        var ui = UiSystem.For(host.Engine);
+        ui.SetWindowSize(width, height);
+        var scale = Canvas.Fit(width, height).Scale;
+
+        // Sixteen reference units in from the window's own corners, whatever its shape.
+        AssertNear(new Vector2(16, 16) * scale, ui.ToWindow(topLeft!.Rect.Min));
+        AssertNear(new Vector2(width, height) - new Vector2(16, 16) * scale, ui.ToWindow(bottomRight!.Rect.Min + bottomRight.Rect.Size));
+        AssertNear(new Vector2(width, height) * 0.5f, ui.ToWindow(middle!.Rect.Center));
+        // A canvas laid out on the reference area keeps its letterbox.
+        AssertNear(Canvas.Fit(width, height).Offset + new Vector2(16, 16) * scale, ui.ToWindow(boxedTopLeft!.Rect.Min));
+
+        // The pointer finds the corner button where it is drawn.
+        var pointer = new TestPointer();
+        host.Engine.Input.AddSource(pointer);
+        var at = new Vector2(width, height) - new Vector2(40, 30) * scale;
+        Press(host, pointer, at, at);
+        Assert.Equal(1, clicks);
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 0.5f, $"expected {expected}, got {actual}");
 }

@@ -12,6 +12,12 @@ internal static class BuildingMeshes
 {
     public readonly record struct Result(Mesh Mesh, Vector3 BodySize);
 
+    /// <summary>One storey of the cartoon city.</summary>
+    internal const float ToonFloorHeight = 3.6f;
+
+    /// <summary>The most storeys a cartoon house has under its rounded roof: its eaves are the highest of the houses'.</summary>
+    internal const int ToonHouseMostFloors = 3;
+
     // Window quads float this far off the wall so they never fight it in the depth buffer.
     private const float WindowOffset = 0.06f;
 
@@ -21,13 +27,13 @@ internal static class BuildingMeshes
         var facade = Pick(rng, s.Facades);
         var roof = Pick(rng, s.Roofs);
         var type = rng.Next(4);
-        const float floorH = 3.6f;
+        const float floorH = ToonFloorHeight;
         float bodyH;
         switch (type)
         {
             case 0: // house with a rounded roof
                 {
-                    var floors = 2 + rng.Next(2);
+                    var floors = 2 + rng.Next(ToonHouseMostFloors - 1);
                     bodyH = floors * floorH;
                     b.AddBevelBox(At(new Vector3(0, bodyH * 0.5f, 0)), new Vector3(w, bodyH, d), 0.6f, facade);
                     var r = d * 0.5f;

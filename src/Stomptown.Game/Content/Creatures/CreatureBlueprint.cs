@@ -9,6 +9,14 @@ public sealed record CreatureBlueprint
     public required CreatureKind Kind { get; init; }
     public bool FourLegged { get; init; }
 
+    /// <summary>Height within its kind, 1 up to the kind's largest (see <see cref="CreatureSizes"/>); the proportions below are shape only.</summary>
+    public float Size { get; init; } = 1f;
+
+    /// <summary>The name its meshes are kept under: the key, or the roster entry's own look when entries share a model.</summary>
+    public string Look => LookName ?? Key;
+
+    public string? LookName { get; init; }
+
     public float HipHeight { get; init; } = 1f;
     public float BodyLength { get; init; } = 1.6f;
     public float BodyWidth { get; init; } = 0.8f;
@@ -32,6 +40,12 @@ public sealed record CreatureBlueprint
     public float LegRadius { get; init; } = 0.16f;
     public float ArmLength { get; init; } = 0.45f;
     public float ArmRadius { get; init; } = 0.07f;
+
+    /// <summary>A gorilla's forward lean in degrees: 28 knuckle-walks, less stands taller.</summary>
+    public float Lean { get; init; } = 28f;
+
+    /// <summary>A gorilla's fists against its forearms: 1 usual, a brawler's nearly twice.</summary>
+    public float FistSize { get; init; } = 1f;
 
     public required Color Skin { get; init; }
     public required Color Belly { get; init; }

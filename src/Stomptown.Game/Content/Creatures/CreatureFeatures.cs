@@ -27,4 +27,12 @@ public enum CreatureFeatures
     Whiskers = 1 << 19,
     TailTuft = 1 << 20,
     Crown = 1 << 21,
+    /// <summary>A tall ridge from the brow down the back.</summary>
+    Crest = 1 << 22,
+    /// <summary>Ivory tusks up from the lower jaw.</summary>
+    Tusks = 1 << 23,
+    /// <summary>A second, smaller pair of arms below the first.</summary>
+    FourArms = 1 << 24,
+    /// <summary>Long fur hanging in tufts from the arms, shoulders and flanks.</summary>
+    Shaggy = 1 << 25,
 }

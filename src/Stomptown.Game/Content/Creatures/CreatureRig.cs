@@ -25,6 +25,10 @@ public sealed class CreatureRig : Component
     public Transform[] ArmUpper = [];
     public Transform[] ArmLower = [];
 
+    /// <summary>A second, smaller pair of arms (left, right), for the creatures that have one; they swing against the first.</summary>
+    public Transform[] ExtraArmUpper = [];
+    public Transform[] ExtraArmLower = [];
+
     /// <summary>Child 1 of the creature, inactive until a goal is met.</summary>
     public GameObject? GoalEffect;
 
@@ -33,6 +37,9 @@ public sealed class CreatureRig : Component
 
     /// <summary>Where attack effects appear.</summary>
     public Transform? AttackPoint;
+
+    /// <summary>How much the model was scaled from its blueprint's proportions to its kind's height.</summary>
+    public float ModelScale = 1f;
 
     /// <summary>Height of the hip joints above the feet at scale 1, metres.</summary>
     public float HipHeight;

@@ -19,7 +19,9 @@ internal static class RosterModels
         var keys = SelectionSceneData.RosterKeys(kind);
         for (var i = 0; i < keys.Count; i++)
         {
-            var creature = Showpiece(keys[i], kind, i);
+            // Each entry in its own coat, where entries share a model.
+            var blueprint = CreatureBlueprints.ForEntry(kind, i) ?? Blueprint(keys[i]);
+            var creature = Showpiece(blueprint, kind, i);
             creature.Transform.SetParent(root.Transform, false);
             creature.Transform.LocalPosition = ShowroomLayout.RosterSpot(i) + new Vector3(0f, ShowroomLayout.PlinthHeight, 0f);
         }
@@ -27,9 +29,13 @@ internal static class RosterModels
     }
 
     /// <summary>One creature as a showpiece: posed and idling, facing the camera, with nothing that plays.</summary>
-    public static GameObject Showpiece(string key, CreatureKind kind, int seed)
+    public static GameObject Showpiece(string key, CreatureKind kind, int seed) => Showpiece(Blueprint(key), kind, seed);
+
+    private static CreatureBlueprint Blueprint(string key) =>
+        CreatureBlueprints.Find(key) ?? throw new InvalidOperationException($"No creature has the key '{key}'.");
+
+    public static GameObject Showpiece(CreatureBlueprint blueprint, CreatureKind kind, int seed)
     {
-        var blueprint = CreatureBlueprints.Find(key) ?? throw new InvalidOperationException($"No creature has the key '{key}'.");
         var creature = CreatureFactory.Build(blueprint);
         // A showpiece is touched by nothing: its held body stays put and its hit volumes are off.
         foreach (var c in creature.GetComponentsInChildren<Collider>(includeInactive: true)) c.Enabled = false;

@@ -24,7 +24,7 @@ internal static class GameplayHud
 
     public static void Build(Game_Dailogue c, HudTheme theme, GameplayCity city)
     {
-        var ui = Canvas("UIcanvas", 0);
+        var ui = WindowCanvas("UIcanvas", 0);
         c.UIcanvas = ui;
         BuildBars(ui, c, theme);
         BuildScore(ui, c, theme);
@@ -41,7 +41,7 @@ internal static class GameplayHud
         // Where the banner sits while a level plays; the results panels hide it.
         c.ads = Group(ui, "ads", Bottom, new Vector2(0f, -Margin), new Vector2(320f, 50f));
 
-        var results = Canvas("ResultsCanvas", 20);
+        var results = WindowCanvas("ResultsCanvas", 20);
         BuildCompletePanel(results, c, theme);
         BuildFailedPanel(results, c, theme);
         BuildPausePanel(results, c, theme);
@@ -155,6 +155,7 @@ internal static class GameplayHud
         var map = Group(ui, "miniMap", TopRight, new Vector2(-Margin, Margin), new Vector2(MinimapSize, MinimapSize));
         var overlay = map.AddComponent<MinimapOverlay>();
         overlay.Corner = MinimapCorner.TopRight;
+        overlay.SpansWindow = true;
         overlay.SizePixels = MinimapSize;
         overlay.MarginPixels = Margin;
         overlay.ViewSize = 150f;

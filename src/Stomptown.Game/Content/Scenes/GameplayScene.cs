@@ -45,7 +45,7 @@ public static class GameplayScene
 
         GameplayHud.Build(controller, theme, city);
         StatementPanel.Build(controller, theme);
-        var audio = BuildSound();
+        var audio = BuildSound(session);
         controller.checkDinoSelection = BuildKindGroup<ScriptHolder>("checkDinoSelection", spawnPoints, theme, controller, audio);
         controller.checkGorillaSelection = BuildKindGroup<ScriptHolder_Two>("checkGorillaSelection", spawnPoints, theme, controller, audio);
         controller.checksnakeSelection = BuildKindGroup<ScriptHolder_Three>("checksnakeSelection", spawnPoints, theme, controller, audio);
@@ -132,7 +132,7 @@ public static class GameplayScene
         spawner.SpawnPoint = points;
 
         // Sits under the results panels, over the play HUD.
-        var controls = Canvas("AttackControls", 1);
+        var controls = WindowCanvas("AttackControls", 1);
         controls.Transform.SetParent(group.Transform, false);
         controls.AddComponent<ShownWithControls>().Controls = level.Controls;
         var attack = Button(controls, "Attack0", BottomRight, new Vector2(-48f, -48f), new Vector2(156f, 156f), "",
@@ -182,12 +182,13 @@ public static class GameplayScene
         return markers;
     }
 
-    private static AudioHandler BuildSound()
+    private static AudioHandler BuildSound(LevelSession session)
     {
         GameSounds.Prepare();
         var go = new GameObject("AudioHandler");
         var audio = go.AddComponent<AudioHandler>();
-        audio.DinosaurSound = GameSounds.Roar;
+        // The roar channel carries the voice of the kind being played.
+        audio.DinosaurSound = GameSounds.RoarOf(session.Kind);
         audio.bgMusic = GameSounds.Music;
         audio.buttonClick = GameSounds.Click;
         audio.horn = GameSounds.Horn;

@@ -34,12 +34,15 @@ internal static class ShowroomLayout
     /// <summary>The spot of level stop <paramref name="index"/> (level index + 1).</summary>
     public static Vector3 LevelSpot(int index) => new(index * LevelSpacing, 0f, 0f);
 
-    /// <summary>The size each kind stands on its plinth at.</summary>
+    /// <summary>
+    /// The scale each kind stands on its plinth at: a little over a person's height, a gorilla tallest and a
+    /// big cat lowest, whatever their size in a level.
+    /// </summary>
     public static float RosterScale(CreatureKind kind) => kind switch
     {
-        CreatureKind.Dinosaur => 1.1f,
-        CreatureKind.Gorilla => 1.35f,
-        _ => 1.3f,
+        CreatureKind.Dinosaur => 2.4f / Creatures.CreatureSizes.DinosaurHeight,
+        CreatureKind.Gorilla => 2.8f / Creatures.CreatureSizes.GiantHeight,
+        _ => 2.3f / Creatures.CreatureSizes.GiantHeight,
     };
 
     /// <summary>The camera stops of a roster: each looks at its creature from the street, a little from the right.</summary>

@@ -40,7 +40,7 @@ internal static class StatementPanel
         handler.keySound = keys;
 
         // Over the play HUD and the attack button, under the results panels and the loading overlay.
-        var canvas = Canvas("StatementCanvas", 10);
+        var canvas = WindowCanvas("StatementCanvas", 10);
         var panel = Fill(canvas, "statementPanel");
         var dim = panel.AddComponent<Image>();
         dim.Color = theme.Dim;

@@ -31,6 +31,10 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> _helpFemale = Make("HelpFemale", () => MakeCry(310f, 23u));
     private static readonly Lazy<AudioClip> _starChime = Make("StarChime", MakeStarChime);
     private static readonly Lazy<AudioClip> _key = Make("KeyTap", MakeKey);
+    private static readonly Lazy<AudioClip> _bellow = Make("GorillaBellow", MakeBellow);
+    private static readonly Lazy<AudioClip> _snarl = Make("BigCatSnarl", MakeSnarl);
+    private static readonly Lazy<AudioClip> _footstep = Make("Footstep", MakeFootstep);
+    private static readonly Lazy<AudioClip> _landing = Make("LandingThump", MakeLanding);
 
     public static AudioClip Roar => _roar.Value;
     public static AudioClip Music => _music.Value;
@@ -57,11 +61,31 @@ public static class GameSounds
     /// <summary>One letter of the mission text being typed.</summary>
     public static AudioClip Key => _key.Value;
 
+    /// <summary>A gorilla's voice: a chest-beat drum roll under a rising bellow.</summary>
+    public static AudioClip Bellow => _bellow.Value;
+
+    /// <summary>A big cat's voice: a hissing snarl that opens into a coughing roar.</summary>
+    public static AudioClip Snarl => _snarl.Value;
+
+    /// <summary>One heavy footfall; the creature plays it lower and louder the bigger it is.</summary>
+    public static AudioClip Footstep => _footstep.Value;
+
+    /// <summary>A giant coming down from a jump: a boom through the street and rubble settling.</summary>
+    public static AudioClip Landing => _landing.Value;
+
+    /// <summary>The attack voice of a kind: the dinosaur roars, the gorilla bellows and beats its chest, the big cat snarls.</summary>
+    public static AudioClip RoarOf(CreatureKind? kind) => kind switch
+    {
+        CreatureKind.Gorilla => Bellow,
+        CreatureKind.BigCat => Snarl,
+        _ => Roar,
+    };
+
     private static readonly Lazy<AudioClip>[] All =
     [
         _roar, _music, _click, _horn, _fail, _complete, _wood, _streetLight, _barrel, _metalFence,
         _mailBox, _brickWall, _loading, _gasCylinder, _tree, _carCrash, _house, _pole, _helpMale, _helpFemale,
-        _starChime, _key,
+        _starChime, _key, _bellow, _snarl, _footstep, _landing,
     ];
 
     /// <summary>
@@ -85,6 +109,73 @@ public static class GameSounds
         var throat = Formants(body, 420f, 1100f, 2.5f);
         var voice = Synth.Mix((throat, 0f, 1f), (Synth.Resonant(body, 300f, 0.6f, 900f), 0f, 0.5f));
         return Synth.Fade(Synth.Normalize(Synth.LowPass(Synth.Distort(voice, 3f), 2600f)), 0.01f, 0.1f);
+    }
+
+    // A bellow over a chest-beat: eight hollow slaps on a barrel chest speeding up, then an open-throated
+    // "hooo" that rises and breaks into a roar, lower and rounder than the dinosaur's growl.
+    private static float[] MakeBellow()
+    {
+        var buf = Buffer(2.1f);
+        uint seed = 61;
+        var t = 0f;
+        for (var k = 0; k < 8; k++)
+        {
+            var gain = 0.55f + 0.05f * k;
+            Partial(buf, t, 72f + 6f * (k % 2), gain, 0.07f, 0.35f);
+            Partial(buf, t, 140f + 10f * (k % 2), gain * 0.45f, 0.04f, 0.2f);
+            NoiseBurst(buf, ref seed, t, 0.08f, gain * 0.7f, 0.018f, 480f, 1.4f);
+            t += 0.15f - k * 0.008f;
+        }
+        var hoot = Synth.Tone(Waveform.Saw, 95f, 1.2f, new Envelope(0.18f, 0.3f, 0.8f, 0.45f), endFrequency: 150f, vibratoRate: 5.5f, vibratoDepth: 0.8f);
+        var breath = Synth.Tone(Waveform.BrownNoise, 0f, 1.2f, Envelope.Swell, volume: 0.6f, seed: 11);
+        var voice = Formants(Synth.Mix((hoot, 0f, 1f), (breath, 0f, 0.6f)), 330f, 800f, 2.2f);
+        var roar = Synth.LowPass(Synth.Distort(voice, 2.2f), 1900f);
+        var mixed = Synth.Mix((buf, 0f, 1f), (roar, 0.85f, 0.9f));
+        return Synth.Fade(Synth.Normalize(mixed), 0.005f, 0.12f);
+    }
+
+    // A snarl: a breathy hiss through bared teeth, then two coughing roars from a short, bright throat.
+    private static float[] MakeSnarl()
+    {
+        var buf = Buffer(1.5f);
+        uint seed = 71;
+        NoiseBurst(buf, ref seed, 0f, 0.45f, 0.8f, 0.2f, 3400f, 1.6f);
+        NoiseBurst(buf, ref seed, 0.05f, 0.4f, 0.5f, 0.15f, 1800f, 2.4f);
+        var cough1 = Synth.Tone(Waveform.Saw, 165f, 0.42f, new Envelope(0.02f, 0.12f, 0.6f, 0.18f), endFrequency: 118f, vibratoRate: 17f, vibratoDepth: 1.2f);
+        var cough2 = Synth.Tone(Waveform.Saw, 150f, 0.6f, new Envelope(0.03f, 0.15f, 0.65f, 0.3f), endFrequency: 96f, vibratoRate: 14f, vibratoDepth: 1.4f);
+        var rasp = Synth.Tone(Waveform.WhiteNoise, 2400f, 1.0f, Envelope.Swell, volume: 0.35f, seed: 5);
+        var body = Synth.Mix((cough1, 0.38f, 1f), (cough2, 0.85f, 1f), (rasp, 0.4f, 0.6f));
+        var voice = Synth.Mix((Formants(body, 620f, 1500f, 2.8f), 0f, 1f), (buf, 0f, 0.8f));
+        return Synth.Fade(Synth.Normalize(Synth.LowPass(Synth.Distort(voice, 2.6f), 3800f)), 0.004f, 0.1f);
+    }
+
+    // A footfall: a soft low thud with a little grit; the creature's source pitches it down and turns it up with its size.
+    private static float[] MakeFootstep()
+    {
+        var buf = Buffer(0.45f);
+        uint seed = 83;
+        Partial(buf, 0f, 55f, 0.9f, 0.09f, 0.4f);
+        Partial(buf, 0f, 92f, 0.45f, 0.05f, 0.3f);
+        NoiseBurst(buf, ref seed, 0f, 0.2f, 0.5f, 0.03f, 350f, 0.9f);
+        NoiseBurst(buf, ref seed, 0.02f, 0.25f, 0.18f, 0.06f, 1400f, 1.2f);
+        return Finish(Synth.LowPass(buf, 2200f), 0.85f);
+    }
+
+    // A landing: the street booms under the weight, then grit and small rubble settle round the feet.
+    private static float[] MakeLanding()
+    {
+        var buf = Buffer(1.3f);
+        uint seed = 97;
+        for (var i = 0; i < At(0.9f); i++)
+        {
+            var t = i / (float)Rate;
+            buf[i] += MathF.Sin(Tau * (34f + 50f * MathF.Exp(-t / 0.06f)) * t) * Hit(t, 0.003f, 0.28f);
+        }
+        Partial(buf, 0f, 70f, 0.5f, 0.12f, 0.6f);
+        NoiseBurst(buf, ref seed, 0f, 0.6f, 0.9f, 0.12f, 420f, 0.7f);
+        for (var k = 0; k < 9; k++)
+            NoiseBurst(buf, ref seed, 0.12f + k * 0.085f, 0.07f, 0.3f / (1 + k * 0.2f), 0.02f, 900f + 180f * (k % 4), 1.8f);
+        return Finish(buf);
     }
 
     /// <summary>Two vocal formants over a source: the throat of a roar or a cry.</summary>

@@ -29,6 +29,14 @@ internal static class UiBuilder
         return go;
     }
 
+    /// <summary>A canvas over the whole window: what is anchored to an edge sits at the window's edge at any shape of window.</summary>
+    public static GameObject WindowCanvas(string name, int sortOrder, bool active = true)
+    {
+        var go = Canvas(name, sortOrder, active);
+        go.GetComponent<Canvas>()!.SpansWindow = true;
+        return go;
+    }
+
     /// <summary>An empty element: a group to switch on and off together.</summary>
     public static GameObject Group(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, bool active = true)
     {

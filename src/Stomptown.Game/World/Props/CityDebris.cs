@@ -156,7 +156,7 @@ public sealed class CityDebris : Component
             ChunkEvery = (SinkSeconds - 0.3f) / Math.Max(1, chunks),
             NextChunk = 0.12f,
             Mesh = mesh,
-            Tint = building.GetComponent<MeshRenderer>()?.Tint ?? Color.White,
+            Tint = building.GetComponent<MeshRenderer>()?.Tint.WithAlpha(1f) ?? Color.White,
         };
         _falls.Add(fall);
         fall.Rubble = RaiseRubble(fall);

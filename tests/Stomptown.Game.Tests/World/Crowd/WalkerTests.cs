@@ -138,12 +138,12 @@ public class WalkerTests
         var voice = tag == NavMeshMovement.MaleTag ? audio.HelpSource! : audio.FemalesoundSource!;
         Assert.False(voice.IsPlaying);
 
-        // The creature keeps pace beside it, so it keeps running.
+        // The creature keeps pace beside it, well inside its look radius but out of reach of its jaws, so it keeps running.
         void Stalk(double seconds)
         {
             for (var t = 0.0; t < seconds; t += 1.0 / 60.0)
             {
-                Beside(creature, walker, 8f);
+                Beside(creature, walker, 14f);
                 host.Step();
             }
         }

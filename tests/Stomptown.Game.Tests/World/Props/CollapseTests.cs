@@ -100,16 +100,21 @@ public class CollapseTests
 
         var held = 0;
         var heldAt = -1;
+        var longestHold = 0;
         for (var frame = 0; frame < 60 * 12 && building.AttackingHit < Building.CollapseHit; frame++)
         {
             host.Input.SetAxis("Vertical", 1f);
             if (frame % 75 == 0) attack.Click();
             var before = building.AttackingHit;
             host.Step();
-            if (pose.Held) held++;
+            held = pose.Held ? held + 1 : 0;
+            longestHold = Math.Max(longestHold, held);
             if (building.AttackingHit == Building.CollapseHit && before < Building.CollapseHit) heldAt = frame;
-            else Assert.False(pose.Held, $"blow {building.AttackingHit} holds nothing");
+            // Every blow that lands bites for a few frames, never longer.
+            else Assert.True(held <= Building.HitPauseFrames, $"blow {building.AttackingHit} holds the pose {held} frames");
+            Assert.Equal(1f, GameTime.TimeScale);
         }
+        Assert.True(longestHold > 0, "no blow held the pose at all");
         Assert.True(heldAt >= 0, $"the creature landed {building.AttackingHit} blows");
         Assert.True(pose.Held && view.Follow!.Held, "the collapsing blow holds the pose and the camera");
         Assert.Equal(1f, GameTime.TimeScale);
