@@ -47,6 +47,7 @@ public static class GameplayScene
         controller.checkGorillaSelection = BuildKindGroup<ScriptHolder_Two>("checkGorillaSelection", spawnPoints, theme, controller, audio);
         controller.checksnakeSelection = BuildKindGroup<ScriptHolder_Three>("checksnakeSelection", spawnPoints, theme, controller, audio);
         controller.leveling = MissionTargets.BuildLeveling(city, controller, audio);
+        BirdFlocks.Build(plan, city, audio);
         controller.targets = BuildTargetMarkers(plan, session);
 
         // The results camera sees the city as the play camera does; it starts where the play camera is.
