@@ -30,6 +30,8 @@ public static class StomptownGame
             ResetStatics();
             GameContent.RegisterLayers();
         },
+        // F12's screenshot goes out with a line saying what the player is up to.
+        ShareText = engine => Content.ShareLine.For(Game_Dailogue.instance?.Session, engine.Store.GetInt(SavedKeys.Score)),
     };
 
     /// <summary>Every process-wide value back to its starting value, as at the start of a run.</summary>
