@@ -47,6 +47,7 @@ public static class FeelShotsBench
             if (Wanted(only, "i15-landing")) Landing(output, capture, folder);
             if (Wanted(only, "i15-gorillas")) Sheet(output, capture, folder, CreatureKind.Gorilla, "i15-gorillas");
             if (Wanted(only, "i15-bigcats")) Sheet(output, capture, folder, CreatureKind.BigCat, "i15-bigcats");
+            if (Wanted(only, "i15-menu-extras")) MenuExtras(output, capture, folder);
         }
         // The HUD at three shapes of window, each in a window of its own size (the virtual screen must be big enough).
         foreach (var (w, h) in new[] { (800, 600), (1280, 720), (2560, 1080) })
@@ -121,6 +122,33 @@ public static class FeelShotsBench
             return tower.GameObject;
         }
         return null;
+    }
+
+    /// <summary>The mascot's six frames side by side, the mascot playing, and a button with its glint mid-sweep.</summary>
+    private static void MenuExtras(TextWriter output, FrameCapture capture, string folder)
+    {
+        Stomptown.Game.Content.Ui.ShineSweep? shine = null;
+        var game = new GameDefinition
+        {
+            BuildList = [new Stomptown.Platform.Scenes.SceneDefinition("Extras", _ =>
+            {
+                var cam = new GameObject("Camera") { Tag = Stomptown.Platform.Rendering.Camera.MainCameraTag };
+                cam.AddComponent<Stomptown.Platform.Rendering.Camera>().Background = Stomptown.Game.Content.Ui.MenuStyle.Theme.Card;
+                var canvas = Stomptown.Game.Content.Ui.UiBuilder.Canvas("Menu", 0);
+                var frames = Stomptown.Game.Content.Ui.MenuMascot.StompFrames;
+                for (var i = 0; i < frames.Count; i++)
+                    Stomptown.Game.Content.Ui.UiBuilder.Image(canvas, "Frame" + i, Stomptown.Game.Content.Ui.UiBuilder.TopLeft, new Vector2(40f + i * 200f, 60f),
+                        new Vector2(180f, 180f), Stomptown.Platform.Rendering.Color.White, frames[i]);
+                Stomptown.Game.Content.Ui.MenuMascot.Build(canvas, Stomptown.Game.Content.Ui.UiBuilder.BottomLeft, new Vector2(60f, -60f), 260f);
+                var buy = Stomptown.Game.Content.Ui.UiBuilder.Button(canvas, "Buy", Stomptown.Game.Content.Ui.UiBuilder.Middle, new Vector2(200f, 170f),
+                    new Vector2(230f, 84f), "BUY", Stomptown.Game.Content.Ui.MenuStyle.BuyLit, () => { }, 38f, Stomptown.Platform.UI.SpriteFactory.Coin(64));
+                shine = buy.GameObject.AddComponent<Stomptown.Game.Content.Ui.ShineSweep>();
+            })],
+        };
+        using var host = new HeadlessHost(game);
+        host.Step(2);
+        host.StepUntil(() => shine is { Progress: > 0.45f }, 5.0);
+        Save(output, capture, host, folder, "i15-menu-extras");
     }
 
     /// <summary>A contact sheet: the ten roster entries of a kind in two rows of five, each in its own look, on a plain floor.</summary>

@@ -41,6 +41,8 @@ public static class StomptownGame
             engine.AddSystem(new WindowSettingsWatcher(engine));
             SaveNotice.Create(engine);
         },
+        // F12's screenshot goes out with a line saying what the player is up to.
+        ShareText = engine => Content.ShareLine.For(Game_Dailogue.instance?.Session, engine.Store.GetInt(SavedKeys.Score)),
     };
 
     /// <summary>Every process-wide value back to its starting value, as at the start of a run.</summary>

@@ -70,7 +70,7 @@ public sealed class DesktopHost
             minimap = new MinimapPainter(renderer);
             painter = new UiPainter();
             audio = new AudioOutput(engine);
-            return Loop(engine, renderer, minimap, painter, audio);
+            return Loop(engine, renderer, minimap, painter, audio, dataDir);
         }
         finally
         {
@@ -163,7 +163,7 @@ public sealed class DesktopHost
         public bool FullScreen;
     }
 
-    private int Loop(Engine engine, SceneRenderer renderer, MinimapPainter minimap, UiPainter painter, AudioOutput audio)
+    private int Loop(Engine engine, SceneRenderer renderer, MinimapPainter minimap, UiPainter painter, AudioOutput audio, string dataDir)
     {
         var clock = Stopwatch.StartNew();
         var applied = new AppliedWindow();
@@ -180,6 +180,7 @@ public sealed class DesktopHost
                 Rlgl.DrawRenderBatchActive();
                 SaveScreenshot(engine, asked);
             }
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) ShareScreenshot(engine, dataDir);
             Raylib.EndDrawing(); // shows the frame, waiting for the frame rate
             if (shot is { } saved) return saved ? 0 : ScreenshotFailedExitCode;
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;
@@ -310,6 +311,20 @@ public sealed class DesktopHost
         if (_options.ScreenshotPath is not { } path || elapsed < _options.ScreenshotAfterSeconds) return null;
         Rlgl.DrawRenderBatchActive();
         return SaveScreenshot(engine, path);
+    }
+
+    /// <summary>
+    /// F12: the frame drawn so far goes into the player's pictures folder (else the data folder) and a line to
+    /// share it with goes on the clipboard.
+    /// </summary>
+    private void ShareScreenshot(Engine engine, string dataDir)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var folder = ScreenshotFolder.For(dataDir, Environment.GetEnvironmentVariable);
+        if (!SaveScreenshot(engine, ScreenshotFolder.NewFile(folder, DateTime.Now))) return;
+        if (_game.ShareText?.Invoke(engine) is not { Length: > 0 } text) return;
+        Raylib.SetClipboardText(text);
+        engine.Log.Write("A line to share it with is on the clipboard.");
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG; false, with a log line, when it cannot.</summary>

@@ -12,4 +12,7 @@ public sealed class GameDefinition
 
     /// <summary>Runs once the engine exists, before the first frame (process-wide values are reset here).</summary>
     public Action<Engine>? OnEngineCreated { get; init; }
+
+    /// <summary>A short line for the player to share with a screenshot they take (copied to the clipboard); null for none.</summary>
+    public Func<Engine, string>? ShareText { get; init; }
 }

@@ -50,6 +50,7 @@ public static class GameplayScene
         controller.checkGorillaSelection = BuildKindGroup<ScriptHolder_Two>("checkGorillaSelection", spawnPoints, theme, controller, audio);
         controller.checksnakeSelection = BuildKindGroup<ScriptHolder_Three>("checksnakeSelection", spawnPoints, theme, controller, audio);
         controller.leveling = MissionTargets.BuildLeveling(city, controller, audio);
+        BirdFlocks.Build(plan, city, audio);
         controller.targets = BuildTargetMarkers(plan, session);
         CrowdScene.Build(city, plan, session, audio);
         EnemyScene.Build(city, plan, session, controller, spawnPoints);

@@ -91,6 +91,7 @@ public static class LevelSelectionScene
             screen.ChallengeMode();
             screen.playButton();
         }, 42f, SpriteFactory.Play(64));
+        play.GameObject.AddComponent<ShineSweep>();
         var mission = MenuWidgets.Chip(panel, "Buttons1", Bottom, new Vector2(380f, -148f), "CHALLENGE", MenuStyle.KindColor(kind), SpriteFactory.Star(64), 250f);
         var jump = Button(panel, "Buttons2", Bottom, new Vector2(380f, -40f), new Vector2(250f, 96f), "LAST UNLOCKED", MenuStyle.Theme.Button,
             screen.unlockSelectButton, 28f, SpriteFactory.Chevron(64, left: true));

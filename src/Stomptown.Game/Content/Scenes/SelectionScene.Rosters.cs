@@ -124,8 +124,12 @@ public static partial class SelectionScene
         return focus;
     }
 
-    private static Button PlayBig(GameObject card, string name, Action onClick) =>
-        Button(card, name, Right, new Vector2(-22f, 0f), new Vector2(230f, 84f), "PLAY", MenuStyle.Theme.Positive, onClick, 38f, SpriteFactory.Play(64));
+    private static Button PlayBig(GameObject card, string name, Action onClick)
+    {
+        var b = Button(card, name, Right, new Vector2(-22f, 0f), new Vector2(230f, 84f), "PLAY", MenuStyle.Theme.Positive, onClick, 38f, SpriteFactory.Play(64));
+        b.GameObject.AddComponent<ShineSweep>();
+        return b;
+    }
 
     private static Button PlaySmall(GameObject browse, string name, Action onClick) =>
         Button(browse, name, Right, new Vector2(-MenuWidgets.Margin - 6f, 80f), new Vector2(84f, 84f), "", MenuStyle.Theme.Positive, onClick, 24f, SpriteFactory.Play(64));
@@ -133,6 +137,8 @@ public static partial class SelectionScene
     private static Button Buy(GameObject card, string name, Action onClick)
     {
         var b = Button(card, name, Right, new Vector2(-22f, 0f), new Vector2(230f, 84f), "BUY", MenuStyle.BuyLit, onClick, 38f, SpriteFactory.Coin(64));
+        // The glint runs only while the player can afford it (the button is pressable).
+        b.GameObject.AddComponent<ShineSweep>().Offset = 1.1f;
         return b;
     }
 
