@@ -201,12 +201,30 @@ public static class FeelShotsBench
         host.Input.SetAxis("Vertical", 1f);
         host.Advance(1.0);
         host.Input.SetAxis("Vertical", 0f);
+        host.Advance(0.3);
+        Target(host, creature);
         var button = GameplaySession.Spawner(kind)!.Attack[0]!.GetComponent<Stomptown.Platform.UI.Button>()!;
         button.Click();
         host.Advance(0.16);
         Save(output, capture, host, folder, name + "-windup");
-        host.Advance(0.08);
+        host.Advance(0.13);
         Save(output, capture, host, folder, name);
+        host.Advance(0.25);
+        Save(output, capture, host, folder, name + "-after");
+    }
+
+    /// <summary>Puts a parked car in the creature's reach, across its path, for the blow to land on.</summary>
+    private static void Target(HeadlessHost host, GameObject creature)
+    {
+        host.Engine.MakeCurrent();
+        var car = host.Engine.AllObjects().FirstOrDefault(go => go.Name == Stomptown.Game.Content.Cities.CityPropNames.Car
+            && go.GetComponent<Stomptown.Game.World.Props.Cars>() is not null && go.GetComponent<Stomptown.Platform.Physics.Rigidbody>() is null);
+        if (car is null) return;
+        var size = creature.GetComponent<Stomptown.Game.World.CreatureCamera>()!.CreatureHeight(creature.Transform.LossyScale);
+        var front = Stomptown.Game.World.CreatureSetup.LocalBounds(creature).Max.Z * creature.Transform.LossyScale.Z;
+        car.Transform.Position = (creature.Transform.Position + creature.Transform.Forward * (front + size * 0.1f)) with { Y = creature.Transform.Position.Y };
+        car.Transform.Rotation = creature.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
+        Stomptown.Platform.Physics.PhysicsQuery.SyncTransforms();
     }
 
     /// <summary>A jump in the realistic city, caught the moment it lands.</summary>
@@ -220,7 +238,8 @@ public static class FeelShotsBench
         host.Step(20);
         Save(output, capture, host, folder, "i15-jump-top");
         if (!host.StepUntil(() => feedback.Landings > 0, 3.0)) return;
-        host.Step(4);
+        // The dust has rolled out a little and the camera is still shaking.
+        host.Step(14);
         Save(output, capture, host, folder, "i15-landing");
         output.WriteLine($"feel: landed after {feedback.LastAirTime:F2} s in the air from {feedback.LastFall:F1} m");
     }

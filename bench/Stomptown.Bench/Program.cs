@@ -26,12 +26,13 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
         DestructionBench.RunRendered(o);
     },
     ["shots"] = o => ShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
+    ["voices"] = o => VoicesBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["feel"] = o => FeelShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots",
         (Environment.GetEnvironmentVariable("STOMPTOWN_ONLY") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)),
 };
 
 // The pictures are not figures: they run only when asked for.
-var wanted = args.Length == 0 ? suites.Keys.Where(k => k is not ("shots" or "feel")).ToArray() : args;
+var wanted = args.Length == 0 ? suites.Keys.Where(k => k is not ("shots" or "feel" or "voices")).ToArray() : args;
 foreach (var name in wanted)
 {
     if (!suites.TryGetValue(name, out var run))
