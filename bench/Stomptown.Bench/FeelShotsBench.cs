@@ -177,20 +177,22 @@ public static class FeelShotsBench
         // Asphalt, to show the dark coats where they will be seen.
         r.Mesh = DemoScene.Box(Vector3.One, Stomptown.Platform.Rendering.Color.FromHex("#303236"));
         var cat = kind == CreatureKind.BigCat;
-        var gap = cat ? 5.4f : 3.6f;
+        var gap = cat ? 4.6f : 3.6f;
         for (var i = 0; i < 10; i++)
         {
             var blueprint = Stomptown.Game.Content.Creatures.CreatureBlueprints.ForEntry(kind, i)!;
             var creature = Stomptown.Game.Content.Creatures.RosterModels.Showpiece(blueprint, kind, i);
             var row = i / 5;
-            creature.Transform.Position = new Vector3((i % 5 - 2) * gap, 0f, row * (cat ? 6.5f : 5f));
+            creature.Transform.Position = new Vector3((i % 5 - 2) * gap, 0f, row * (cat ? 5f : 5f));
+            // Cats side-on, so their flanks show the coats and markings.
+            if (cat) creature.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f + 0.35f);
         }
         var cam = new GameObject("Camera") { Tag = Stomptown.Platform.Rendering.Camera.MainCameraTag };
         var camera = cam.AddComponent<Stomptown.Platform.Rendering.Camera>();
         camera.Background = Stomptown.Platform.Rendering.Color.FromHex("#9fb6c8");
-        camera.FieldOfView = 42f;
-        cam.Transform.Position = cat ? new Vector3(0f, 8f, -17f) : new Vector3(0f, 6f, -13f);
-        cam.Transform.LookAt(new Vector3(0f, 1.2f, cat ? 3f : 2.2f));
+        camera.FieldOfView = cat ? 50f : 42f;
+        cam.Transform.Position = cat ? new Vector3(0f, 7f, -13.5f) : new Vector3(0f, 6f, -13f);
+        cam.Transform.LookAt(new Vector3(0f, 1.0f, 2.5f));
     }
 
     /// <summary>A blow struck at what stands ahead, caught as it lands.</summary>
