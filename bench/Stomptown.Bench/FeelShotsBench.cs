@@ -177,20 +177,22 @@ public static class FeelShotsBench
         // Asphalt, to show the dark coats where they will be seen.
         r.Mesh = DemoScene.Box(Vector3.One, Stomptown.Platform.Rendering.Color.FromHex("#303236"));
         var cat = kind == CreatureKind.BigCat;
-        var gap = cat ? 5.4f : 3.6f;
+        var gap = cat ? 4.6f : 3.6f;
         for (var i = 0; i < 10; i++)
         {
             var blueprint = Stomptown.Game.Content.Creatures.CreatureBlueprints.ForEntry(kind, i)!;
             var creature = Stomptown.Game.Content.Creatures.RosterModels.Showpiece(blueprint, kind, i);
             var row = i / 5;
-            creature.Transform.Position = new Vector3((i % 5 - 2) * gap, 0f, row * (cat ? 6.5f : 5f));
+            creature.Transform.Position = new Vector3((i % 5 - 2) * gap, 0f, row * (cat ? 5f : 5f));
+            // Cats side-on, so their flanks show the coats and markings.
+            if (cat) creature.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f + 0.35f);
         }
         var cam = new GameObject("Camera") { Tag = Stomptown.Platform.Rendering.Camera.MainCameraTag };
         var camera = cam.AddComponent<Stomptown.Platform.Rendering.Camera>();
         camera.Background = Stomptown.Platform.Rendering.Color.FromHex("#9fb6c8");
-        camera.FieldOfView = 42f;
-        cam.Transform.Position = cat ? new Vector3(0f, 8f, -17f) : new Vector3(0f, 6f, -13f);
-        cam.Transform.LookAt(new Vector3(0f, 1.2f, cat ? 3f : 2.2f));
+        camera.FieldOfView = cat ? 50f : 42f;
+        cam.Transform.Position = cat ? new Vector3(0f, 7f, -13.5f) : new Vector3(0f, 6f, -13f);
+        cam.Transform.LookAt(new Vector3(0f, 1.0f, 2.5f));
     }
 
     /// <summary>A blow struck at what stands ahead, caught as it lands.</summary>
@@ -201,12 +203,30 @@ public static class FeelShotsBench
         host.Input.SetAxis("Vertical", 1f);
         host.Advance(1.0);
         host.Input.SetAxis("Vertical", 0f);
+        host.Advance(0.3);
+        Target(host, creature);
         var button = GameplaySession.Spawner(kind)!.Attack[0]!.GetComponent<Stomptown.Platform.UI.Button>()!;
         button.Click();
         host.Advance(0.16);
         Save(output, capture, host, folder, name + "-windup");
-        host.Advance(0.08);
+        host.Advance(0.13);
         Save(output, capture, host, folder, name);
+        host.Advance(0.25);
+        Save(output, capture, host, folder, name + "-after");
+    }
+
+    /// <summary>Puts a parked car in the creature's reach, across its path, for the blow to land on.</summary>
+    private static void Target(HeadlessHost host, GameObject creature)
+    {
+        host.Engine.MakeCurrent();
+        var car = host.Engine.AllObjects().FirstOrDefault(go => go.Name == Stomptown.Game.Content.Cities.CityPropNames.Car
+            && go.GetComponent<Stomptown.Game.World.Props.Cars>() is not null && go.GetComponent<Stomptown.Platform.Physics.Rigidbody>() is null);
+        if (car is null) return;
+        var size = creature.GetComponent<Stomptown.Game.World.CreatureCamera>()!.CreatureHeight(creature.Transform.LossyScale);
+        var front = Stomptown.Game.World.CreatureSetup.LocalBounds(creature).Max.Z * creature.Transform.LossyScale.Z;
+        car.Transform.Position = (creature.Transform.Position + creature.Transform.Forward * (front + size * 0.1f)) with { Y = creature.Transform.Position.Y };
+        car.Transform.Rotation = creature.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
+        Stomptown.Platform.Physics.PhysicsQuery.SyncTransforms();
     }
 
     /// <summary>A jump in the realistic city, caught the moment it lands.</summary>
@@ -220,7 +240,8 @@ public static class FeelShotsBench
         host.Step(20);
         Save(output, capture, host, folder, "i15-jump-top");
         if (!host.StepUntil(() => feedback.Landings > 0, 3.0)) return;
-        host.Step(4);
+        // The dust has rolled out a little and the camera is still shaking.
+        host.Step(14);
         Save(output, capture, host, folder, "i15-landing");
         output.WriteLine($"feel: landed after {feedback.LastAirTime:F2} s in the air from {feedback.LastFall:F1} m");
     }

@@ -396,10 +396,10 @@ public sealed class CreatureAnimator : Component
         // A bite: the head rears and cocks to one side with the jaws wide, then lunges down and across,
         // snapping them shut; the body leans into it and the tail swings against it.
         var side = state == "Attack2" ? -1f : 1f;
-        _eNeck.X += -30f * windUp + 34f * strike;
-        _eHead.X += -20f * windUp + 22f * strike;
-        _eNeck.Y += side * (28f * windUp - 34f * strike);
-        _eHead.Y += side * (14f * windUp - 22f * strike);
+        _eNeck.X += -30f * windUp + 26f * strike;
+        _eHead.X += -20f * windUp + 20f * strike;
+        _eNeck.Y += side * (28f * windUp - 44f * strike);
+        _eHead.Y += side * (14f * windUp - 26f * strike);
         _eJaw.X = 45f * windUp + 34f * Smooth(0.3f, 0.36f, t) * (1f - Smooth(0.4f, 0.46f, t));
         _eBody.X += -8f * windUp + 16f * strike;
         _eBody.Y += side * (10f * windUp - 8f * strike);

@@ -53,7 +53,7 @@ public sealed partial class CreatureFeedback
         // A fall of a third of its height is a full landing; a short hop thumps lightly.
         var k = Math.Clamp(fall / (size * 0.3f), 0.2f, 1.5f);
         var feet = Transform.Position + Vector3.UnitY * 0.2f;
-        DustRing(feet, size * (0.4f + 0.4f * k), (int)(18 + 16 * k), size * 0.12f);
+        DustRing(feet, size * (0.4f + 0.4f * k), (int)(18 + 16 * k), size * 0.14f, 1.8f + 0.6f * k);
         Particles.Burst(ParticleKind.Dust, feet + Transform.Forward * size * 0.1f, (int)(8 + 10 * k), DustColor, size * 0.15f);
         Kick(0.3f + 0.45f * k);
         if (k > 0.6f) HitPause(2);

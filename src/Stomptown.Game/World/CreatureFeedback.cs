@@ -133,7 +133,7 @@ public sealed partial class CreatureFeedback : Component, ILevelParticipant
         // What breaks flashes and throws its own debris (PropFeedback); anything else gets a flash of its own.
         if (other.GetComponentInParent<KnockableProp>() is null && other.GetComponentInParent<Building>() is null)
             Particles.Burst(ParticleKind.Flash, at, 1, BlowFlash, Math.Clamp(size * 0.12f, 1.2f, 6f));
-        DustRing(new Vector3(at.X, Transform.Position.Y + 0.2f, at.Z), size * 0.45f, (int)Math.Clamp(10 + size, 14f, 30f), size * 0.09f);
+        DustRing(new Vector3(at.X, Transform.Position.Y + 0.2f, at.Z), size * 0.5f, (int)Math.Clamp(12 + size, 16f, 32f), size * 0.15f);
     }
 
     /// <summary>The largest side of what was struck, from its drawn box when it has one.</summary>
@@ -147,14 +147,16 @@ public sealed partial class CreatureFeedback : Component, ILevelParticipant
         return 2f;
     }
 
-    /// <summary>A ring of dust thrown out flat along the ground from <paramref name="centre"/>, a shockwave of the impact.</summary>
-    private void DustRing(Vector3 centre, float speed, int count, float puff)
+    /// <summary>A ring of dust rolled out flat along the ground from <paramref name="centre"/>, a shockwave of the impact.</summary>
+    private void DustRing(Vector3 centre, float speed, int count, float puff, float seconds = 1.6f)
     {
+        // A little paler than the footfall dust, so the ring reads against the street.
+        var colour = Color.Lerp(DustColor, Color.White, 0.3f).WithAlpha(0.9f);
         for (var i = 0; i < count; i++)
         {
             var a = MathF.Tau * i / count;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            Particles.Throw(ParticleKind.Dust, centre + dir * puff, dir * speed + Vector3.UnitY * 0.4f, DustColor, puff, 0.9f);
+            Particles.Throw(ParticleKind.Billow, centre + dir * puff, dir * speed + Vector3.UnitY * 0.3f, colour, puff, seconds);
         }
     }
 

@@ -13,8 +13,26 @@ namespace Stomptown.Game.World;
 /// </summary>
 public sealed class StairClimb : Component, ILevelParticipant
 {
-    /// <summary>Only the realistic city has kerbs to climb: the cartoon city holds the creature at one height.</summary>
-    public void JoinLevel(CreatureLinks links) => Enabled = links.Session.RealisticCity;
+    /// <summary>The low probe's height above the street, in the world.</summary>
+    public const float LowerProbeHeight = 0.05f;
+
+    /// <summary>
+    /// Only the realistic city has kerbs to climb: the cartoon city holds the creature at one height. The
+    /// spawner has scaled the creature for its level by now, which carried the probes up with it: they go
+    /// back to their heights in the world, still just in front of the creature's (now bigger) feet.
+    /// </summary>
+    public void JoinLevel(CreatureLinks links)
+    {
+        Enabled = links.Session.RealisticCity;
+        if (stepRayUpper is not null) AtHeight(stepRayUpper.Transform, stepHeight);
+        if (stepRayLower is not null) AtHeight(stepRayLower.Transform, LowerProbeHeight);
+    }
+
+    private static void AtHeight(Transform probe, float height)
+    {
+        var p = probe.Position;
+        probe.Position = new Vector3(p.X, height, p.Z);
+    }
 
     /// <summary>Asks whether a ray hits anything; tests swap in their own steps.</summary>
     internal delegate bool RayTest(Vector3 origin, Vector3 direction, float distance);

@@ -236,4 +236,25 @@ public class CreatureInCityTests
         Assert.Contains(creature.GetComponents<Stomptown.Platform.Audio.AudioSource>(), s => s.IsPlaying);
         Assert.True(controller.m_IsGrounded);
     }
+
+    [Theory]
+    [InlineData(CreatureKind.Dinosaur, 4)]
+    [InlineData(CreatureKind.BigCat, 1)]
+    public void The_step_probes_stand_at_their_heights_in_front_of_the_scaled_creatures_feet(CreatureKind kind, int level)
+    {
+        using var host = GameplaySession.Start(kind, GameplayCity.Urban, PlayMode.Free, level);
+        var creature = Released(host, kind);
+        var climb = creature.GetComponent<StairClimb>()!;
+        Assert.True(climb.Enabled);
+        // Above the street, give or take the body settling onto it.
+        Assert.InRange(climb.stepRayLower!.Transform.Position.Y, StairClimb.LowerProbeHeight - 0.02f, StairClimb.LowerProbeHeight + 0.02f);
+        Assert.InRange(climb.stepRayUpper!.Transform.Position.Y, climb.stepHeight - 0.02f, climb.stepHeight + 0.02f);
+        // Both just past the front of the model at its level's size.
+        var front = CreatureSetup.LocalBounds(creature).Max.Z * creature.Transform.LossyScale.Z;
+        foreach (var probe in new[] { climb.stepRayLower, climb.stepRayUpper })
+        {
+            var ahead = Vector3.Dot(probe.Transform.Position - creature.Transform.Position, creature.Transform.Forward);
+            Assert.InRange(ahead, front, front + 1f);
+        }
+    }
 }
