@@ -1,5 +1,6 @@
 using Stomptown.Game.Content.Cities;
 using Stomptown.Game.Content.Creatures;
+using Stomptown.Game.Content.Crowd;
 using Stomptown.Platform.Rendering;
 
 namespace Stomptown.Game.Tests.Content;
@@ -15,6 +16,13 @@ public sealed class MeshContentTests
             if (piece.Mesh is { } m) meshes.Add(m);
         foreach (var blueprint in CreatureBlueprints.All)
             foreach (var r in CreatureFactory.Build(blueprint).GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (r.Mesh is { } m) meshes.Add(m);
+        // The people and animals of the crowd, every look of them.
+        var rng = new Random(1);
+        var figures = CrowdCast.People.Select(p => CrowdFigures.Person(p, CrowdFigures.PickColours(p, true, rng), 0f))
+            .Concat(CrowdCast.FarmAnimals.Concat(CrowdCast.SmallAnimals).Select(a => CrowdFigures.Animal(a, Color.White, 0f)));
+        foreach (var figure in figures)
+            foreach (var r in figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
                 if (r.Mesh is { } m) meshes.Add(m);
 
         var inward = meshes.Where(m => MeshWinding.Facing(m) != MeshFacing.CounterClockwise).Select(m => m.Name).ToList();

@@ -24,7 +24,7 @@ public sealed partial class CityGenerator
     {
         // Its own random numbers, like the traffic's, so the walks leave the rest of the city as it was.
         var rng = new Random(_s.Seed + 11);
-        var open = new OpenGround(_obstacles, Bounds.FromMinMax(new Vector3(-_s.HalfExtent, 0, -_s.HalfExtent), new Vector3(_s.HalfExtent, 60f, _s.HalfExtent)));
+        var open = new OpenGround(_walkObstacles, Bounds.FromMinMax(new Vector3(-_s.HalfExtent, 0, -_s.HalfExtent), new Vector3(_s.HalfExtent, 60f, _s.HalfExtent)));
         var loops = new List<WalkLoop>();
         SidewalkLoops(loops, open, rng);
         foreach (var park in _parks) AnimalLoops(loops, open, rng, WalkPlace.Park, park, InnerSize * 0.5f - 4f, 0f, 3, 6f);
@@ -108,32 +108,34 @@ public sealed partial class CityGenerator
             var from = MathF.Max(last + 0.3f, start - lead);
             var to = MathF.Min(length - 0.3f, t + lead);
             if (to - from < 0.5f) return false;
-            var offset = Sidestep(a, along, inward, from, to, open);
-            if (offset is not { } o) return false;
-            points.Add((a + along * from) with { Y = y });
-            points.Add((a + along * (from + 0.6f) + inward * o) with { Y = y });
-            points.Add((a + along * (to - 0.6f) + inward * o) with { Y = y });
-            points.Add((a + along * to) with { Y = y });
+            if (Sidestep(a + along * from, a + along * to, inward, open) is not { } detour) return false;
+            foreach (var p in detour) points.Add(p with { Y = y });
             last = to;
             t = to + step;
         }
         return true;
     }
 
-    private float? Sidestep(Vector3 a, Vector3 along, Vector3 inward, float from, float to, OpenGround open)
+    /// <summary>The way round from <paramref name="from"/> to <paramref name="to"/>, nearest side first: over, along and back, every leg clear.</summary>
+    private static Vector3[]? Sidestep(Vector3 from, Vector3 to, Vector3 inward, OpenGround open)
     {
+        var length = Vector3.Distance(from, to);
+        var along = (to - from) / length;
+        var ramp = MathF.Min(1f, length * 0.45f);
         foreach (var o in (float[])[0.7f, -0.7f, 1.0f, -1.0f, 1.35f, -1.35f, 1.8f, -1.8f, 2.4f, -2.4f, 3.2f, -3.2f])
         {
-            var clear = true;
-            for (var s = from; s <= to && clear; s += 0.3f)
-            {
-                // The way over and back is a slope; at either end of the stretch check the line part-way across too.
-                var k = Math.Clamp(MathF.Min(s - from, to - s) / 0.6f, 0f, 1f);
-                clear = open.Clear(a + along * s + inward * (o * k), PersonClearance) && open.Clear(a + along * s + inward * o, PersonClearance);
-            }
-            if (clear) return o;
+            Vector3[] way = [from, from + along * ramp + inward * o, to - along * ramp + inward * o, to];
+            if (LegClear(way[0], way[1], open) && LegClear(way[1], way[2], open) && LegClear(way[2], way[3], open)) return way;
         }
         return null;
+    }
+
+    private static bool LegClear(Vector3 a, Vector3 b, OpenGround open)
+    {
+        var length = Vector3.Distance(a, b);
+        for (var s = 0f; s <= length + 1e-3f; s += 0.2f)
+            if (!open.Clear(Vector3.Lerp(a, b, MathF.Min(1f, s / MathF.Max(length, 1e-3f))), PersonClearance)) return false;
+        return true;
     }
 
     // ---- Parks, the paddock and the plazas ----

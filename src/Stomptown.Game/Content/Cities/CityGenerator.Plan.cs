@@ -52,6 +52,7 @@ public sealed partial class CityGenerator
             ParkCenters = _parks.ToList(),
             PlazaCenters = _plazas.ToList(),
             Obstacles = _obstacles.ToList(),
+            WalkObstacles = _walkObstacles.ToList(),
             BuildingFootprints = _buildingFootprints.ToList(),
             TrafficRoutes = LayTraffic(),
             WalkLoops = LayWalks(),

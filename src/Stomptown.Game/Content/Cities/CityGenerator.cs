@@ -27,6 +27,7 @@ public sealed partial class CityGenerator
     private readonly PropMeshes _props;
     private readonly List<CityPiece> _pieces = new();
     private readonly List<Bounds> _obstacles = new();
+    private readonly List<Bounds> _walkObstacles = new();
     private readonly List<Bounds> _buildingFootprints = new();
     private readonly List<Vector3> _parks = new();
     private readonly List<Vector3> _plazas = new();
@@ -152,7 +153,13 @@ public sealed partial class CityGenerator
     {
         Add(piece with { ColliderSize = size, ColliderCenter = new Vector3(0, size.Y * 0.5f, 0) });
         _obstacles.Add(Footprint(piece.Position, piece.Yaw, size));
+        // Someone on foot walks under a tree's crown: only its trunk is in the way.
+        var onFoot = piece.Name == CityPropNames.Tree ? new Vector3(TrunkWidth, size.Y, TrunkWidth) : size;
+        _walkObstacles.Add(Footprint(piece.Position, piece.Yaw, onFoot));
     }
+
+    /// <summary>How wide a tree's trunk stands, for those who walk past it.</summary>
+    private const float TrunkWidth = 0.45f;
 
     private void AddStatic(string group, string name, Vector3 position, Mesh mesh, int layer) =>
         Add(new CityPiece(group, name, position) { Mesh = mesh, IsStatic = true, Layer = layer });

@@ -63,6 +63,9 @@ public sealed class CityPlan
     /// <summary>Footprints of every building and prop (boxes at ground level), for placing things clear of them.</summary>
     public required IReadOnlyList<Bounds> Obstacles { get; init; }
 
+    /// <summary>The same footprints as someone on foot meets them: a tree by its trunk, not its crown.</summary>
+    public required IReadOnlyList<Bounds> WalkObstacles { get; init; }
+
     /// <summary>Footprints of the buildings alone (a subset of <see cref="Obstacles"/>).</summary>
     public required IReadOnlyList<Bounds> BuildingFootprints { get; init; }
 

@@ -23,8 +23,8 @@ internal static class CrowdScene
     /// <summary>People walk alone or with one or two others this far apart.</summary>
     public const float GroupSpacing = 2.6f;
 
-    /// <summary>Waypoints along a sidewalk are at most this far apart, so a walker can start anywhere along it.</summary>
-    public const float WaypointSpacing = 2.5f;
+    /// <summary>Waypoints along a sidewalk are at most this far apart: where a walker starts again after being eaten is never far from where it was.</summary>
+    public const float WaypointSpacing = 8f;
 
     /// <summary>People and animals are drawn a little larger than life, so they read beside a giant.</summary>
     public const float FigureScale = 1.15f;
@@ -197,28 +197,28 @@ internal static class CrowdScene
     }
 
     /// <summary>
-    /// Makes <paramref name="figure"/> a walker of a loop: its own waypoint list starts at the waypoint nearest
-    /// <paramref name="along"/> metres round (and runs backwards when <paramref name="reverse"/>), it stands at
-    /// that start, with its marker, agent, animator and body.
+    /// Makes <paramref name="figure"/> a walker of a loop, standing <paramref name="along"/> metres round it
+    /// (walked backwards when <paramref name="reverse"/>): its own waypoint list starts at the waypoint ahead of
+    /// it, which is also where it comes back after being eaten. With its marker, agent, animator and body.
     /// </summary>
     private static NavMeshMovement Walker(GameObject figure, string tag, List<Transform> points, WalkLoop loop, float along, bool reverse,
         LevelSession session, AudioHandler? audio, Transform markers, Transform parent)
     {
         var order = reverse ? Enumerable.Range(0, points.Count).Select(i => (points.Count - i) % points.Count).ToList() : Enumerable.Range(0, points.Count).ToList();
         var length = loop.Length;
-        var start = StartIndex(loop, order, ((along % length) + length) % length);
+        var (at, next) = PointAlong(loop, order, ((along % length) + length) % length);
         var circuit = new List<Transform?>(points.Count);
-        for (var i = 0; i < order.Count; i++) circuit.Add(points[order[(start + i) % order.Count]]);
+        for (var i = 0; i < order.Count; i++) circuit.Add(points[order[(next + i) % order.Count]]);
 
         figure.Tag = tag;
         figure.Layer = GameLayers.Crowd;
         figure.Transform.SetParent(parent, false);
         figure.Transform.LocalScale = new Vector3(FigureScale);
         var first = circuit[0]!;
-        var second = circuit[circuit.Count > 1 ? 1 : 0]!;
-        figure.Transform.Position = first.Position;
-        var facing = second.Position - first.Position;
+        figure.Transform.Position = at;
+        var facing = first.Position - at;
         facing.Y = 0f;
+        if (facing.LengthSquared() < 1e-6f && circuit.Count > 1) facing = (circuit[1]!.Position - first.Position) with { Y = 0f };
         if (facing.LengthSquared() > 1e-6f) figure.Transform.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
 
         var agent = figure.AddComponent<NavAgent>();
@@ -252,19 +252,19 @@ internal static class CrowdScene
         return walker;
     }
 
-    /// <summary>The position in <paramref name="order"/> of the waypoint nearest <paramref name="along"/> metres round the loop.</summary>
-    private static int StartIndex(WalkLoop loop, List<int> order, float along)
+    /// <summary>The point <paramref name="along"/> metres round the loop walked in <paramref name="order"/>, and the position in that order of the waypoint after it.</summary>
+    private static (Vector3 At, int Next) PointAlong(WalkLoop loop, List<int> order, float along)
     {
-        var best = 0;
-        var bestGap = float.MaxValue;
         var walked = 0f;
         for (var i = 0; i < order.Count; i++)
         {
-            var gap = MathF.Abs(walked - along);
-            if (gap < bestGap) (best, bestGap) = (i, gap);
-            walked += Vector3.Distance(loop.Points[order[i]], loop.Points[order[(i + 1) % order.Count]]);
+            var a = loop.Points[order[i]];
+            var b = loop.Points[order[(i + 1) % order.Count]];
+            var leg = Vector3.Distance(a, b);
+            if (walked + leg > along) return (Vector3.Lerp(a, b, (along - walked) / MathF.Max(leg, 1e-3f)), (i + 1) % order.Count);
+            walked += leg;
         }
-        return best;
+        return (loop.Points[order[0]], order.Count > 1 ? 1 : 0);
     }
 
     private static void Collide(GameObject figure, Vector3 size)

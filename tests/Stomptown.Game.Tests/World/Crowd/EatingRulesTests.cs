@@ -64,8 +64,16 @@ public class EatingRulesTests
         Assert.Equal(CreatureMotion.Attack, creature.GetComponent<Animator>()!.CurrentStateName);
         Assert.Equal(display is not null, display is { ActiveSelf: true });
 
-        // Two seconds in the jaws, then the display goes.
-        host.Advance(1.9);
+        // Held in the jaws, struggling, and gulped down before the two seconds are up; then the display goes.
+        if (display is not null)
+        {
+            var held = display.GetComponent<VictimInJaws>()!;
+            Assert.True(display.GetComponentInChildren<FigurePose>()!.Struggling);
+            Assert.Equal(1f, held.Left);
+            host.Advance(VictimInJaws.StruggleSeconds + VictimInJaws.GulpSeconds);
+            Assert.Equal(0f, held.Left);
+        }
+        host.Advance(1.9 - (display is null ? 0.0 : VictimInJaws.StruggleSeconds + VictimInJaws.GulpSeconds));
         Assert.Equal(display is not null, display is { ActiveSelf: true });
         host.Advance(0.2);
         Assert.All(eating.animals.Concat(eating.Pedestrians).Concat(eating.Dinos), d => Assert.False(d!.ActiveSelf));
