@@ -32,6 +32,83 @@ public static class CrowdShotsBench
                     [Flee.Walk + 140] = Path.Combine(folder, $"i10-{name}-crowd-flees-later.png"),
                 });
         }
+        foreach (var kind in new[] { CreatureKind.Dinosaur, CreatureKind.Gorilla })
+        {
+            var gulp = new Gulp(kind);
+            var session = new GameplaySession(kind, GameplayCity.Toon, PlayMode.Free, 2);
+            var name = kind.ToString().ToLowerInvariant();
+            DesktopBenchmarks.SceneShots(output, StomptownGame.Definition, session.SceneName, session.SavedChoice(), gulp.Direct,
+                new Dictionary<int, string>
+                {
+                    [Gulp.Bite + 18] = Path.Combine(folder, $"i10-{name}-gulp-caught.png"),
+                    [Gulp.Bite + 62] = Path.Combine(folder, $"i10-{name}-gulp-swallowing.png"),
+                });
+        }
+        foreach (var city in Enum.GetValues<GameplayCity>())
+        {
+            var name = city == GameplayCity.Toon ? "toon" : "urban";
+            var caught = new Caught();
+            var session = new GameplaySession(CreatureKind.Dinosaur, city, PlayMode.Challenge, 5);
+            DesktopBenchmarks.SceneShots(output, StomptownGame.Definition, session.SceneName, session.SavedChoice(), caught.Direct,
+                new Dictionary<int, string>
+                {
+                    [Caught.Meet + 40] = Path.Combine(folder, $"i10-{name}-enemy-catch.png"),
+                    [Caught.Meet + 330] = Path.Combine(folder, $"i10-{name}-enemy-catch-circling.png"),
+                    [Caught.Meet + 420] = Path.Combine(folder, $"i10-{name}-enemy-catch-circling-later.png"),
+                    [Caught.Meet + 540] = Path.Combine(folder, $"i10-{name}-enemy-caught-panel.png"),
+                });
+        }
+    }
+
+    /// <summary>
+    /// A person walks into the creature at a known frame and is held and gulped down; a camera set in front
+    /// of the creature's head, off to its side, shows it.
+    /// </summary>
+    private sealed class Gulp(CreatureKind kind)
+    {
+        public const int Bite = 160;
+
+        public void Direct(Engine engine, int frame)
+        {
+            engine.MakeCurrent();
+            if (frame == 60) PressStart(engine);
+            if (frame != Bite - 1 || GameplaySession.ReleasedCreature(kind) is not { } creature || CrowdBench.Crowd(engine) is not { } crowd) return;
+            // Turned side on to the play camera, so the jaws show in profile.
+            creature.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
+            var eating = creature.GetComponent<Attack_on_Pedestrians>()!;
+            var jaws = eating.Pedestrians[0]!.Transform.Parent!;
+            var person = crowd.Pedestrians.First(p => p!.Name == "Woman")!;
+            person.SetActive(true);
+            var body = creature.GetComponent<Stomptown.Platform.Physics.BoxCollider>()!;
+            person.Transform.Position = creature.Transform.TransformPoint(body.Center) with { Y = 0.1f };
+            var head = jaws.Position;
+            var size = creature.GetComponent<CreatureCamera>()?.BaseHeight * creature.Transform.LossyScale.Y ?? 4f;
+            var photo = new GameObject("PhotoCamera");
+            var camera = photo.AddComponent<Stomptown.Platform.Rendering.Camera>();
+            camera.Depth = 5f;
+            camera.FieldOfView = 40f;
+            camera.FarClip = 500f;
+            camera.Background = Stomptown.Platform.Rendering.Color.FromHex("#7fd3ff");
+            photo.Transform.Position = head + creature.Transform.Forward * size * 1.3f - creature.Transform.Right * size * 1.0f + Vector3.UnitY * size * 0.15f;
+            photo.Transform.LookAt(head - Vector3.UnitY * size * 0.05f);
+        }
+    }
+
+    /// <summary>The creature put down just short of the enemy, in its way; the catch and the circling camera follow.</summary>
+    private sealed class Caught
+    {
+        public const int Meet = 160;
+
+        public void Direct(Engine engine, int frame)
+        {
+            engine.MakeCurrent();
+            if (frame == 60) PressStart(engine);
+            if (frame != Meet || GameplaySession.ReleasedCreature(CreatureKind.Dinosaur) is not { } creature || engine.Find("Enemy") is not { } enemy) return;
+            var ahead = enemy.Transform.Forward;
+            creature.Transform.Position = enemy.Transform.Position + ahead * 9f;
+            creature.Transform.Rotation = MathUtil.LookRotation(-ahead, Vector3.UnitY);
+            creature.GetComponent<CreatureCamera>()?.Reframe();
+        }
     }
 
     internal static void PressStart(Engine engine)
