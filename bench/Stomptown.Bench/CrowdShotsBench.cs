@@ -20,45 +20,40 @@ public static class CrowdShotsBench
 
     public static void Run(TextWriter output, string folder)
     {
+        string Shot(string name) => Path.Combine(folder, $"i10-{name}.png");
         foreach (var city in Enum.GetValues<GameplayCity>())
         {
             var name = city == GameplayCity.Toon ? "toon" : "urban";
-            var flee = new Flee();
-            var session = new GameplaySession(CreatureKind.Dinosaur, city, PlayMode.Free, 1);
-            DesktopBenchmarks.SceneShots(output, StomptownGame.Definition, session.SceneName, session.SavedChoice(), flee.Direct,
-                new Dictionary<int, string>
-                {
-                    [Flee.Walk + 70] = Path.Combine(folder, $"i10-{name}-crowd-flees.png"),
-                    [Flee.Walk + 140] = Path.Combine(folder, $"i10-{name}-crowd-flees-later.png"),
-                });
+            Shoot(output, new GameplaySession(CreatureKind.Dinosaur, city, PlayMode.Free, 1), new Flee().Direct, new Dictionary<int, string>
+            {
+                [Flee.Walk + 70] = Shot($"{name}-crowd-flees"),
+                [Flee.Walk + 140] = Shot($"{name}-crowd-flees-later"),
+            });
         }
         foreach (var kind in new[] { CreatureKind.Dinosaur, CreatureKind.Gorilla })
         {
-            var gulp = new Gulp(kind);
-            var session = new GameplaySession(kind, GameplayCity.Toon, PlayMode.Free, 2);
             var name = kind.ToString().ToLowerInvariant();
-            DesktopBenchmarks.SceneShots(output, StomptownGame.Definition, session.SceneName, session.SavedChoice(), gulp.Direct,
-                new Dictionary<int, string>
-                {
-                    [Gulp.Bite + 18] = Path.Combine(folder, $"i10-{name}-gulp-caught.png"),
-                    [Gulp.Bite + 62] = Path.Combine(folder, $"i10-{name}-gulp-swallowing.png"),
-                });
+            Shoot(output, new GameplaySession(kind, GameplayCity.Toon, PlayMode.Free, 2), new Gulp(kind).Direct, new Dictionary<int, string>
+            {
+                [Gulp.Bite + 18] = Shot($"{name}-gulp-caught"),
+                [Gulp.Bite + 62] = Shot($"{name}-gulp-swallowing"),
+            });
         }
         foreach (var city in Enum.GetValues<GameplayCity>())
         {
             var name = city == GameplayCity.Toon ? "toon" : "urban";
-            var caught = new Caught();
-            var session = new GameplaySession(CreatureKind.Dinosaur, city, PlayMode.Challenge, 5);
-            DesktopBenchmarks.SceneShots(output, StomptownGame.Definition, session.SceneName, session.SavedChoice(), caught.Direct,
-                new Dictionary<int, string>
-                {
-                    [Caught.Meet + 40] = Path.Combine(folder, $"i10-{name}-enemy-catch.png"),
-                    [Caught.Meet + 330] = Path.Combine(folder, $"i10-{name}-enemy-catch-circling.png"),
-                    [Caught.Meet + 420] = Path.Combine(folder, $"i10-{name}-enemy-catch-circling-later.png"),
-                    [Caught.Meet + 540] = Path.Combine(folder, $"i10-{name}-enemy-caught-panel.png"),
-                });
+            Shoot(output, new GameplaySession(CreatureKind.Dinosaur, city, PlayMode.Challenge, 5), new Caught().Direct, new Dictionary<int, string>
+            {
+                [Caught.Meet + 40] = Shot($"{name}-enemy-catch"),
+                [Caught.Meet + 330] = Shot($"{name}-enemy-catch-circling"),
+                [Caught.Meet + 420] = Shot($"{name}-enemy-catch-circling-later"),
+                [Caught.Meet + 540] = Shot($"{name}-enemy-caught-panel"),
+            });
         }
     }
+
+    private static void Shoot(TextWriter output, GameplaySession session, Action<Engine, int> direct, IReadOnlyDictionary<int, string> shots) =>
+        DesktopBenchmarks.SceneShots(output, StomptownGame.Definition, session.SceneName, session.SavedChoice(), direct, shots);
 
     /// <summary>
     /// A person walks into the creature at a known frame and is held and gulped down; a camera set in front
