@@ -142,13 +142,20 @@ internal static class EnemyScene
         model.Transform.SetParent(null, false);
         GameObject.Destroy(creature);
         var size = MathF.Max(rig.Length, rig.Height);
+        // Held crosswise by the middle, as big as the jaws allow.
         var held = VictimDisplays.Hold(lists.Jaws, lists.MouthSize, model, key, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f),
-            new Vector3(0f, -rig.Height * 0.5f, 0f), size * scale, swallow: false);
-        held.GetComponent<VictimInJaws>()!.MaxShare = 1.6f;
+            new Vector3(0f, -rig.Height * 0.5f, 0f), size, swallow: false, shown: size * scale);
+        held.GetComponent<VictimInJaws>()!.MaxShare = 2.4f;
         return held;
     }
 
-    /// <summary>The camera that shows the catch: off to the enemy's front, a little above it, looking at its chest.</summary>
+    /// <summary>
+    /// How far from the enemy the failure camera circles it: close, so it stays in the street between the
+    /// buildings as it goes round, and the jaws with the catch in them fill the view.
+    /// </summary>
+    public const float FailureCameraReach = 12f;
+
+    /// <summary>The camera that shows the catch: off to the enemy's front, above its head, looking down at it.</summary>
     private static GameObject FailureCamera(GameObject enemy, CreatureRig rig, float scale, CityPlan plan, GameplayCity city)
     {
         var go = new GameObject("Mcamera");
@@ -158,10 +165,11 @@ internal static class EnemyScene
         camera.Background = plan.SkyColor;
         camera.Depth = 2f;
         var t = enemy.Transform;
-        var size = MathF.Max(rig.Length, rig.Height) * scale;
-        var chest = t.Position + Vector3.UnitY * rig.Height * scale * 0.55f;
-        go.Transform.Position = chest + t.Forward * size * 1.5f + t.Right * size * 0.9f + Vector3.UnitY * size * 0.35f;
-        go.Transform.LookAt(chest);
+        var height = rig.Height * scale;
+        var reach = MathF.Min(FailureCameraReach, MathF.Max(rig.Length, rig.Height) * scale * 0.8f);
+        // Looking at the enemy's own upright axis, which it circles, so the enemy stays in the middle all round.
+        go.Transform.Position = t.Position + Vector3.Normalize(t.Forward + t.Right * 0.8f) * reach + Vector3.UnitY * height * 1.35f;
+        go.Transform.LookAt(t.Position + Vector3.UnitY * height * 0.55f);
         go.Transform.SetParent(t, true);
         go.SetActive(false);
         return go;

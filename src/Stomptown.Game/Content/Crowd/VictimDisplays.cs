@@ -28,6 +28,9 @@ internal static class VictimDisplays
         return eating;
     }
 
+    /// <summary>What is held shows this much larger than life, so it reads in a giant's mouth.</summary>
+    public const float Emphasis = 1.4f;
+
     /// <summary>How hard the bite shoves a victim; it is gone the next moment, so this is felt only by a body left behind.</summary>
     public const float PushForce = 300f;
 
@@ -39,9 +42,9 @@ internal static class VictimDisplays
         foreach (var look in CrowdCast.People)
         {
             var figure = CrowdFigures.Person(look, CrowdFigures.PickColours(look, toon: true, rng), 0f);
-            // Held crosswise by the middle, head to one side.
-            people.Add(Hold(jaws, mouth, figure, look.Name, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f),
-                new Vector3(-look.Height * 0.5f, 0f, 0f), look.Height));
+            // Head first into the mouth, held by the middle, legs kicking out in front.
+            people.Add(Hold(jaws, mouth, figure, look.Name, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f),
+                new Vector3(0f, -look.Height * 0.5f, 0f), look.Height));
         }
         return new Lists(Animals(jaws, mouth, CrowdCast.FarmAnimals, rng), people, Animals(jaws, mouth, CrowdCast.SmallAnimals, rng), jaws, mouth);
     }
@@ -53,7 +56,8 @@ internal static class VictimDisplays
         {
             var figure = CrowdFigures.Animal(look, CrowdFigures.PickCoat(look, toon: true, rng), 0f);
             var middle = FigureMeshes.AnimalFrame.Of(look).BodyY;
-            list.Add(Hold(jaws, mouth, figure, look.Name, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f),
+            // Head first into the mouth by the middle, hind legs out in front.
+            list.Add(Hold(jaws, mouth, figure, look.Name, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
                 new Vector3(0f, -middle, 0f), MathF.Max(look.Length, look.Height)));
         }
         return list;
@@ -63,12 +67,14 @@ internal static class VictimDisplays
     /// A display named <paramref name="name"/> at the jaws, holding <paramref name="figure"/> turned by
     /// <paramref name="turn"/> and shifted by <paramref name="offset"/> (in its own frame) so its middle is held.
     /// </summary>
-    public static GameObject Hold(Transform jaws, float mouth, GameObject figure, string name, Quaternion turn, Vector3 offset, float size, bool swallow = true)
+    public static GameObject Hold(Transform jaws, float mouth, GameObject figure, string name, Quaternion turn, Vector3 offset, float size,
+        bool swallow = true, float shown = 0f)
     {
         var holder = new GameObject(name);
         holder.Transform.SetParent(jaws, false);
         var held = holder.AddComponent<VictimInJaws>();
         held.NaturalSize = size;
+        held.ShownSize = shown > 0f ? shown : size * Emphasis;
         held.MouthSize = mouth;
         held.Swallow = swallow;
         figure.Name = "Figure";
@@ -104,8 +110,9 @@ internal static class VictimDisplays
         var down = Unit(Vector3.TransformNormal(-root.Up, toHead));
         var jaws = new GameObject("Jaws");
         jaws.Transform.SetParent(head, false);
-        jaws.Transform.LocalPosition = bounds.Center + forward * (Vector3.Dot(bounds.Extents, Vector3.Abs(forward)) * 0.7f)
-            + down * (Vector3.Dot(bounds.Extents, Vector3.Abs(down)) * 0.25f);
+        // At the front of the mouth, between the jaws: what is caught sticks out of it, and is gulped in from there.
+        jaws.Transform.LocalPosition = bounds.Center + forward * (Vector3.Dot(bounds.Extents, Vector3.Abs(forward)) * 0.85f)
+            + down * (Vector3.Dot(bounds.Extents, Vector3.Abs(down)) * 0.3f);
         // Its axes are the creature's: what it holds lies across the creature's path.
         jaws.Transform.Rotation = root.Rotation;
         return (jaws.Transform, MathF.Max(0.2f, MathF.Max(bounds.Size.X, bounds.Size.Y)));

@@ -108,41 +108,25 @@ public sealed class Attack_on_Pedestrians : Component, ILevelParticipant
     /// <summary>The eating goals of levels 1–3; the mode plays no part (free mode simply never acts on the flag).</summary>
     private void GoalRules(int levelNumber, Game_Dailogue? level)
     {
-        switch (levelNumber)
+        if (levelNumber is < 1 or > 3) return;
+        Grow();
+        Refill(levelNumber == 3 ? LevelThreeRefill : EnergyRefill);
+        var animals = levelNumber != 2;
+        var people = levelNumber != 1;
+        if (animals && Globalscript.animalsCount < Globalscript.totalTarget) return;
+        if (people && Globalscript.pedestriansCount < Globalscript.totalTarget1) return;
+        // Met: the counts are held at the goal, so the HUD never shows more than was asked for.
+        if (animals)
         {
-            case 1:
-                Grow();
-                Refill(EnergyRefill);
-                if (Globalscript.animalsCount >= Globalscript.totalTarget)
-                {
-                    Globalscript.animalsCount = Globalscript.totalTarget;
-                    Write(level?.animalsText, Globalscript.animalsCount);
-                    Game_Dailogue.checkTarget = true;
-                }
-                break;
-            case 2:
-                Grow();
-                Refill(EnergyRefill);
-                if (Globalscript.pedestriansCount >= Globalscript.totalTarget1)
-                {
-                    Globalscript.pedestriansCount = Globalscript.totalTarget1;
-                    Write(level?.pedestriansText, Globalscript.pedestriansCount);
-                    Game_Dailogue.checkTarget = true;
-                }
-                break;
-            case 3:
-                Grow();
-                Refill(LevelThreeRefill);
-                if (Globalscript.animalsCount >= Globalscript.totalTarget && Globalscript.pedestriansCount >= Globalscript.totalTarget1)
-                {
-                    Globalscript.animalsCount = Globalscript.totalTarget;
-                    Globalscript.pedestriansCount = Globalscript.totalTarget1;
-                    Write(level?.animalsText, Globalscript.animalsCount);
-                    Write(level?.pedestriansText, Globalscript.pedestriansCount);
-                    Game_Dailogue.checkTarget = true;
-                }
-                break;
+            Globalscript.animalsCount = Globalscript.totalTarget;
+            Write(level?.animalsText, Globalscript.animalsCount);
         }
+        if (people)
+        {
+            Globalscript.pedestriansCount = Globalscript.totalTarget1;
+            Write(level?.pedestriansText, Globalscript.pedestriansCount);
+        }
+        Game_Dailogue.checkTarget = true;
     }
 
     private void Grow() => Transform.LocalScale += new Vector3(Growth);

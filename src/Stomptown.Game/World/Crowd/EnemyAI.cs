@@ -95,8 +95,37 @@ public sealed class EnemyAI : Component
         if (to.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(to, Vector3.UnitY);
         _path?.Stop();
         Level?.ClearUI();
+        if (Mcamera is not null) FrameCatch(Mcamera.Transform);
         Mcamera?.SetActive(true);
         if (GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { } main) main.Enabled = false;
+    }
+
+    /// <summary>Angles the failure camera is tried at round the enemy, best first: as placed, then either side, then behind.</summary>
+    private static readonly float[] ViewAngles = [0f, 50f, -50f, 100f, -100f, 150f, -150f, 180f];
+
+    /// <summary>
+    /// Swings the failure camera round the enemy to the first side from which no building stands between
+    /// them, so the catch is seen; it keeps its distance and height. Only the view: nothing of the catch changes.
+    /// </summary>
+    private void FrameCatch(Transform cam)
+    {
+        var centre = Transform.Position;
+        var offset = cam.Position - centre;
+        var look = cam.Rotation;
+        foreach (var angle in ViewAngles)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathUtil.Deg2Rad);
+            var at = centre + Vector3.Transform(offset, turn);
+            if (Blocked(centre + Vector3.UnitY * offset.Y * 0.5f, at) || Blocked(centre + Vector3.UnitY * offset.Y * 1.1f, at)) continue;
+            cam.SetPositionAndRotation(at, turn * look);
+            return;
+        }
+    }
+
+    private static bool Blocked(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        return PhysicsQuery.Raycast(from, Vector3.Normalize(d), d.Length(), 1 << Content.GameLayers.Buildings);
     }
 
     private IEnumerator Fail()

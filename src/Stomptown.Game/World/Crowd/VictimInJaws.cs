@@ -8,7 +8,8 @@ namespace Stomptown.Game.World.Crowd;
 /// <summary>
 /// What a creature has just caught, shown in its jaws: it pops in held crosswise, struggles, and (unless
 /// it is kept) is gulped down, sliding into the mouth and shrinking away before the 2 s are up. It is made
-/// life-size whatever the creature's scale, but never bigger than the mouth can hold.
+/// its shown size whatever the creature's scale (a person a little larger than life, so it reads in a giant's
+/// mouth), but never bigger than the mouth can hold.
 /// </summary>
 public sealed class VictimInJaws : Component
 {
@@ -18,8 +19,11 @@ public sealed class VictimInJaws : Component
     /// <summary>Seconds the gulp takes.</summary>
     public const float GulpSeconds = 0.7f;
 
-    /// <summary>The victim's own longest size in metres.</summary>
+    /// <summary>The victim's own longest size, in its own units.</summary>
     public float NaturalSize = 1.8f;
+
+    /// <summary>How big it should look in the world, before the mouth limits it; 0: its own size.</summary>
+    public float ShownSize;
 
     /// <summary>The mouth's size at the creature's scale 1, in metres.</summary>
     public float MouthSize = 0.5f;
@@ -56,7 +60,7 @@ public sealed class VictimInJaws : Component
         _time = 0f;
         Left = 1f;
         var parentScale = Transform.Parent is { } p ? MathF.Max(1e-3f, p.LossyScale.X) : 1f;
-        var shown = MathF.Min(NaturalSize, MouthSize * parentScale * MaxShare);
+        var shown = MathF.Min(ShownSize > 0f ? ShownSize : NaturalSize, MouthSize * parentScale * MaxShare);
         _scale = shown / MathF.Max(1e-3f, NaturalSize) / parentScale;
         Apply(0.6f, 0f, 0f);
         Cry?.Play();
