@@ -36,7 +36,8 @@ public sealed class BirdFlock : Component
     private readonly Dictionary<AudioSource, float> _heard = new();
     private float _time;
     private float _sinceStartle = float.PositiveInfinity;
-    private uint _seed = 0x2545F491u;
+    // The same flock every run.
+    private readonly Random _random = new(4177);
 
     private sealed class Bird
     {
@@ -134,13 +135,5 @@ public sealed class BirdFlock : Component
         }
     }
 
-    private float Random01()
-    {
-        var x = _seed;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _seed = x;
-        return (x & 0xFFFFFF) / 16777216f;
-    }
+    private float Random01() => (float)_random.NextDouble();
 }

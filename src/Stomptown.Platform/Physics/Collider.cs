@@ -13,13 +13,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger == value) return;
-            var was = OverlapOnly;
-            _isTrigger = value;
-            if (Wanted && was != OverlapOnly) GameObject.Engine.Physics.OnTriggerFlagChanged(this);
-        }
+        set => SetOverlapFlag(ref _isTrigger, value);
     }
 
     private bool _reportsOnly;
@@ -33,13 +27,16 @@ public abstract class Collider : Component
     public bool ReportsOnly
     {
         get => _reportsOnly;
-        set
-        {
-            if (_reportsOnly == value) return;
-            var was = OverlapOnly;
-            _reportsOnly = value;
-            if (Wanted && was != OverlapOnly) GameObject.Engine.Physics.OnTriggerFlagChanged(this);
-        }
+        set => SetOverlapFlag(ref _reportsOnly, value);
+    }
+
+    /// <summary>Sets a flag that may turn the collider from solid to overlap-only or back; the world hears of a real change.</summary>
+    private void SetOverlapFlag(ref bool flag, bool value)
+    {
+        if (flag == value) return;
+        var was = OverlapOnly;
+        flag = value;
+        if (Wanted && was != OverlapOnly) GameObject.Engine.Physics.OnTriggerFlagChanged(this);
     }
 
     /// <summary>Judged by overlap alone, never by contact: a trigger or a collider that only reports.</summary>

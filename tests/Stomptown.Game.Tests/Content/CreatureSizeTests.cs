@@ -46,18 +46,16 @@ public sealed class CreatureSizeTests(ITestOutputHelper output)
         return heights;
     }
 
+    /// <summary>How far above the street (its feet, at height 0) the drawn model reaches.</summary>
     private static float DrawnHeight(GameObject creature)
     {
         var top = float.MinValue;
-        var bottom = float.MaxValue;
         foreach (var r in creature.GetComponentsInChildren<MeshRenderer>())
         {
             if (r.Mesh is null || r.GameObject.Name == "GoalEffect" || !r.GameObject.ActiveInHierarchy) continue;
-            var b = r.WorldBounds;
-            top = MathF.Max(top, b.Max.Y);
-            bottom = MathF.Min(bottom, b.Min.Y);
+            top = MathF.Max(top, r.WorldBounds.Max.Y);
         }
-        return top - MathF.Min(0f, bottom);
+        return top - creature.Transform.Position.Y;
     }
 
     [Fact]

@@ -74,4 +74,28 @@ public class SoundTests
         // A giant of a later level sounds lower than the same entry at level 1.
         Assert.True(Stomptown.Game.World.CreatureFeedback.VoicePitch(3, 20f) < Stomptown.Game.World.CreatureFeedback.VoicePitch(3, 11f));
     }
+
+    [Fact]
+    public void Footsteps_weigh_with_the_creatures_size_and_sound_as_it_walks()
+    {
+        // Bigger: louder and lower; a run louder than a walk.
+        var (smallVolume, smallPitch) = Stomptown.Game.World.CreatureFeedback.FootstepFor(11f, 1f);
+        var (bigVolume, bigPitch) = Stomptown.Game.World.CreatureFeedback.FootstepFor(20f, 1f);
+        Assert.True(bigVolume > smallVolume && bigPitch < smallPitch);
+        Assert.True(Stomptown.Game.World.CreatureFeedback.FootstepFor(11f, 2f).Volume > smallVolume);
+
+        using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Free, 1);
+        Assert.True(host.StepUntil(() => GameplaySession.ReleasedCreature(CreatureKind.Dinosaur) is not null, 10.0));
+        var creature = GameplaySession.ReleasedCreature(CreatureKind.Dinosaur)!;
+        var feedback = creature.GetComponent<Stomptown.Game.World.CreatureFeedback>()!;
+        Gameplay.StartMission(host);
+        host.Input.SetAxis("Vertical", 1f);
+        var heard = false;
+        for (var i = 0; i < 240 && !heard; i++)
+        {
+            host.Step();
+            heard = feedback.Footfalls > 0 && creature.GetComponents<AudioSource>().Any(s => s.IsPlaying);
+        }
+        Assert.True(heard, $"{feedback.Footfalls} footfalls and no thud");
+    }
 }

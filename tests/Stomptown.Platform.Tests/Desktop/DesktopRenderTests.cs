@@ -43,27 +43,17 @@ public class DesktopRenderTests
         r.IsStatic = isStatic;
     }
 
-    [DisplayFact]
-    public void The_window_shows_the_lit_scene_the_right_way_round()
+    /// <summary>Runs the one scene <paramref name="build"/> makes in a window, saves its picture and hands it to <paramref name="check"/> with the data folder.</summary>
+    private static void Shot(string scene, Action<Scene> build, Action<string, string> check)
     {
         var dir = Path.Combine(Path.GetTempPath(), "stomptown-render-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(dir, "shot.png");
         try
         {
-            var game = new GameDefinition { BuildList = [new SceneDefinition("Street", Street)] };
+            var game = new GameDefinition { BuildList = [new SceneDefinition(scene, build)] };
             var options = new DesktopOptions { DataDir = dir, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.5 };
             Assert.Equal(0, new DesktopHost(game, options).Run());
-
-            var info = ScreenshotInfo.Read(shot);
-            Assert.NotNull(info);
-            Assert.Equal((1280, 720), (info.Width, info.Height));
-            // Sky, floor, two blocks with lit and shaded faces: far more than a blank or flat frame.
-            Assert.True(info.DistinctColors >= 6, $"only {info.DistinctColors} colours");
-            var right = ScreenshotInfo.Pixel(shot, 640 + 200, 360)!.Value;
-            var left = ScreenshotInfo.Pixel(shot, 640 - 200, 360)!.Value;
-            Assert.True(right.R > 2 * right.B, $"right side is {right}");
-            Assert.True(left.B > 2 * left.R, $"left side is {left}");
-            Assert.True(File.Exists(Path.Combine(dir, "stomptown.log")));
+            check(shot, dir);
         }
         finally
         {
@@ -72,40 +62,39 @@ public class DesktopRenderTests
     }
 
     [DisplayFact]
-    public void A_lowered_render_size_draws_the_scene_smaller_and_stretched_the_right_way_up()
+    public void The_window_shows_the_lit_scene_the_right_way_round() => Shot("Street", Street, (shot, dir) =>
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stomptown-render-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(dir, "shot.png");
-        try
-        {
-            var game = new GameDefinition
-            {
-                BuildList = [new SceneDefinition("Street", scene =>
-                {
-                    Street(scene);
-                    var device = Engine.Require().Device;
-                    device.SetResolution(device.DisplayWidth / 2, device.DisplayHeight / 2);
-                })],
-            };
-            var options = new DesktopOptions { DataDir = dir, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.5 };
-            Assert.Equal(0, new DesktopHost(game, options).Run());
+        var info = ScreenshotInfo.Read(shot);
+        Assert.NotNull(info);
+        Assert.Equal((1280, 720), (info.Width, info.Height));
+        // Sky, floor, two blocks with lit and shaded faces: far more than a blank or flat frame.
+        Assert.True(info.DistinctColors >= 6, $"only {info.DistinctColors} colours");
+        var right = ScreenshotInfo.Pixel(shot, 640 + 200, 360)!.Value;
+        var left = ScreenshotInfo.Pixel(shot, 640 - 200, 360)!.Value;
+        Assert.True(right.R > 2 * right.B, $"right side is {right}");
+        Assert.True(left.B > 2 * left.R, $"left side is {left}");
+        Assert.True(File.Exists(Path.Combine(dir, "stomptown.log")));
+    });
 
-            var info = ScreenshotInfo.Read(shot);
-            Assert.NotNull(info);
-            Assert.Equal((1280, 720), (info.Width, info.Height));
-            var right = ScreenshotInfo.Pixel(shot, 640 + 200, 360)!.Value;
-            var left = ScreenshotInfo.Pixel(shot, 640 - 200, 360)!.Value;
-            Assert.True(right.R > 2 * right.B, $"right side is {right}");
-            Assert.True(left.B > 2 * left.R, $"left side is {left}");
-            // The floor is at the bottom: the picture is not upside down.
-            var bottom = ScreenshotInfo.Pixel(shot, 640, 700)!.Value;
-            Assert.True(Math.Abs(bottom.R - bottom.G) < 30 && Math.Abs(bottom.G - bottom.B) < 30 && bottom.R > 40, $"bottom is {bottom}");
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
-    }
+    [DisplayFact]
+    public void A_lowered_render_size_draws_the_scene_smaller_and_stretched_the_right_way_up() => Shot("Street", scene =>
+    {
+        Street(scene);
+        var device = Engine.Require().Device;
+        device.SetResolution(device.DisplayWidth / 2, device.DisplayHeight / 2);
+    }, (shot, _) =>
+    {
+        var info = ScreenshotInfo.Read(shot);
+        Assert.NotNull(info);
+        Assert.Equal((1280, 720), (info.Width, info.Height));
+        var right = ScreenshotInfo.Pixel(shot, 640 + 200, 360)!.Value;
+        var left = ScreenshotInfo.Pixel(shot, 640 - 200, 360)!.Value;
+        Assert.True(right.R > 2 * right.B, $"right side is {right}");
+        Assert.True(left.B > 2 * left.R, $"left side is {left}");
+        // The floor is at the bottom: the picture is not upside down.
+        var bottom = ScreenshotInfo.Pixel(shot, 640, 700)!.Value;
+        Assert.True(Math.Abs(bottom.R - bottom.G) < 30 && Math.Abs(bottom.G - bottom.B) < 30 && bottom.R > 40, $"bottom is {bottom}");
+    });
 
     [DisplayFact]
     public void A_screenshot_that_cannot_be_saved_ends_the_run_with_a_failure_code()
@@ -151,27 +140,14 @@ public class DesktopRenderTests
     }
 
     [DisplayFact]
-    public void A_see_through_pane_shows_what_stands_behind_it_tinted_by_it()
+    public void A_see_through_pane_shows_what_stands_behind_it_tinted_by_it() => Shot("Pane", Pane, (shot, _) =>
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stomptown-render-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(dir, "pane.png");
-        try
-        {
-            var game = new GameDefinition { BuildList = [new SceneDefinition("Pane", Pane)] };
-            var options = new DesktopOptions { DataDir = dir, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.5 };
-            Assert.Equal(0, new DesktopHost(game, options).Run());
-
-            // Through the pane: the blue block, with a third of the pane's red over it.
-            var middle = ScreenshotInfo.Pixel(shot, 640, 360)!.Value;
-            Assert.InRange(middle.R, 60, 120);
-            Assert.InRange(middle.B, 140, 200);
-            // Past the pane's edge the block is pure blue.
-            var beside = ScreenshotInfo.Pixel(shot, 640 + 200, 360)!.Value;
-            Assert.True(beside.B > 240 && beside.R < 10, $"beside the pane is {beside}");
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
-    }
+        // Through the pane: the blue block, with a third of the pane's red over it.
+        var middle = ScreenshotInfo.Pixel(shot, 640, 360)!.Value;
+        Assert.InRange(middle.R, 60, 120);
+        Assert.InRange(middle.B, 140, 200);
+        // Past the pane's edge the block is pure blue.
+        var beside = ScreenshotInfo.Pixel(shot, 640 + 200, 360)!.Value;
+        Assert.True(beside.B > 240 && beside.R < 10, $"beside the pane is {beside}");
+    });
 }

@@ -14,7 +14,7 @@ public static class CreatureBlueprints
     public static readonly IReadOnlyList<CreatureBlueprint> Dinosaurs =
     [
         // Tyrannosaurus: the big head, the tiny arms.
-        new() { Key = "Player1GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.1f, BodyLength = 1.7f, BodyWidth = 0.85f, BodyHeight = 0.9f, BodyPitch = 8f,
+        new() { Key = "Player1GP", Kind = CreatureKind.Dinosaur, Size = 1.06f, HipHeight = 1.1f, BodyLength = 1.7f, BodyWidth = 0.85f, BodyHeight = 0.9f, BodyPitch = 8f,
             NeckLength = 0.35f, NeckRadius = 0.3f, NeckPitch = 28f, HeadLength = 0.85f, HeadWidth = 0.5f, HeadHeight = 0.5f,
             TailLength = 1.9f, TailRadius = 0.3f, TailSegments = 4, LegRadius = 0.17f, ArmLength = 0.35f, ArmRadius = 0.06f,
             Skin = H("#3f9b3a"), Belly = H("#d9e8a0"), Accent = H("#2a6b28"), Features = Teeth | BackSpikes },
@@ -34,12 +34,12 @@ public static class CreatureBlueprints
             TailLength = 1.6f, TailRadius = 0.3f, TailSegments = 4, LegRadius = 0.17f,
             Skin = H("#8a9a3a"), Belly = H("#e0e2a8"), Accent = H("#d6452f"), Features = Plates },
         // Spinosaurus: the great sail and a long snout.
-        new() { Key = "Player6GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.05f, BodyLength = 1.8f, BodyWidth = 0.75f, BodyHeight = 0.8f, BodyPitch = 6f,
+        new() { Key = "Player6GP", Kind = CreatureKind.Dinosaur, Size = 1.08f, HipHeight = 1.05f, BodyLength = 1.8f, BodyWidth = 0.75f, BodyHeight = 0.8f, BodyPitch = 6f,
             NeckLength = 0.5f, NeckRadius = 0.22f, NeckPitch = 35f, HeadLength = 0.95f, HeadWidth = 0.34f, HeadHeight = 0.34f,
             TailLength = 2.0f, TailRadius = 0.26f, TailSegments = 5, LegRadius = 0.15f, ArmLength = 0.55f, ArmRadius = 0.08f,
             Skin = H("#2f8f8a"), Belly = H("#c8ece0"), Accent = H("#e8463c"), Features = Teeth | Sail },
         // Brachiosaurus: the long neck that sees over rooftops.
-        new() { Key = "Player8GP", Kind = CreatureKind.Dinosaur, FourLegged = true, HipHeight = 1.0f, BodyLength = 1.7f, BodyWidth = 0.95f, BodyHeight = 0.95f, BodyPitch = 10f,
+        new() { Key = "Player8GP", Kind = CreatureKind.Dinosaur, Size = 1.1f, FourLegged = true, HipHeight = 1.0f, BodyLength = 1.7f, BodyWidth = 0.95f, BodyHeight = 0.95f, BodyPitch = 10f,
             NeckLength = 1.3f, NeckRadius = 0.2f, NeckPitch = 52f, HeadLength = 0.42f, HeadWidth = 0.26f, HeadHeight = 0.26f,
             TailLength = 1.5f, TailRadius = 0.26f, TailSegments = 4, LegRadius = 0.18f,
             Skin = H("#b98a5a"), Belly = H("#f0dcc0"), Accent = H("#8a5a3a"), Features = Spots },
@@ -69,7 +69,7 @@ public static class CreatureBlueprints
             TailLength = 1.8f, TailRadius = 0.2f, TailSegments = 5, LegRadius = 0.12f, ArmLength = 0.45f, ArmRadius = 0.05f,
             Skin = H("#8ccf3a"), Belly = H("#f0f5c0"), Accent = H("#e8463c"), Features = Teeth | TwinCrest | Spots },
         // Therizinosaurus: tall, feathered, with scythe claws.
-        new() { Key = "Player14GP", Kind = CreatureKind.Dinosaur, HipHeight = 1.15f, BodyLength = 1.3f, BodyWidth = 0.85f, BodyHeight = 1.0f, BodyPitch = 30f,
+        new() { Key = "Player14GP", Kind = CreatureKind.Dinosaur, Size = 1.04f, HipHeight = 1.15f, BodyLength = 1.3f, BodyWidth = 0.85f, BodyHeight = 1.0f, BodyPitch = 30f,
             NeckLength = 0.7f, NeckRadius = 0.17f, NeckPitch = 30f, HeadLength = 0.4f, HeadWidth = 0.26f, HeadHeight = 0.26f,
             TailLength = 1.0f, TailRadius = 0.24f, TailSegments = 3, LegRadius = 0.17f, ArmLength = 0.8f, ArmRadius = 0.08f,
             Skin = H("#3a4a6a"), Belly = H("#c8d0e0"), Accent = H("#f2f2f2"), Features = LongClaws | Quills | Crown },

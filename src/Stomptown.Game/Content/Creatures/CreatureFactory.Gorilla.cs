@@ -154,8 +154,8 @@ public static partial class CreatureFactory
                 var side = Sides[k];
                 var sh = shoulderLocal with { X = side * spread };
                 var shoulderWorld = body.TransformPoint(sh);
-                // The main pair reaches the street; a lower pair hangs to the knees.
-                var reach = size >= 1f ? shoulderWorld.Y - radius * 1.1f : shoulderWorld.Y * 0.8f;
+                // The main pair reaches the street, a big fist resting on it rather than sunk in; a lower pair hangs to the knees.
+                var reach = size >= 1f ? shoulderWorld.Y - MathF.Max(radius * 1.1f, radius * 1.2f * s.FistSize * 0.75f) : shoulderWorld.Y * 0.8f;
                 var name = pair + SideName(side);
                 // The lower pair is held out from the flanks, so it shows beside the first.
                 var up = Part(body, name + "Arm", sh, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * (size < 1f ? 0.6f : 0f)) * Rot(-s.Lean - 8f), c.M("ArmUpper" + name, b =>
