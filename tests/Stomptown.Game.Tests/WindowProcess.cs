@@ -7,6 +7,10 @@ namespace Stomptown.Game.Tests;
 /// The game in a window in a process of its own (the window driver), with real key presses from the X server
 /// (xdotool) and questions answered on its standard output. One process per window: a second window opened in
 /// one process now and then crashes inside the GL driver.
+/// <para>
+/// Each window gets an X display of its own when Xvfb is there: the keyboard goes to the window under the
+/// pointer, and a window that another test opens on a shared display would take the keys meant for this one.
+/// </para>
 /// </summary>
 internal sealed class WindowProcess : IDisposable
 {
@@ -14,6 +18,7 @@ internal sealed class WindowProcess : IDisposable
     public const double PatienceSeconds = 60;
 
     private readonly Process _process;
+    private readonly PrivateDisplay? _display;
     private readonly BlockingCollection<string> _lines = new();
     private readonly List<string> _seen = new();
 
@@ -30,6 +35,8 @@ internal sealed class WindowProcess : IDisposable
         };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        _display = PrivateDisplay.Start();
+        if (_display is not null) psi.Environment["DISPLAY"] = _display.Name;
         _process = Process.Start(psi)!;
         _process.OutputDataReceived += (_, e) =>
         {
@@ -102,27 +109,30 @@ internal sealed class WindowProcess : IDisposable
     /// <summary>Points the X pointer at the window, so the keyboard goes to it (there is no window manager).</summary>
     public void Focus()
     {
-        var id = Xdotool.FindWindow("Stomptown") ?? throw new InvalidOperationException("the game's window never appeared");
-        Xdotool.Run("mousemove", "--window", id, "1270", "710");
+        var id = Xdotool.FindWindow(Display, "Stomptown") ?? throw new InvalidOperationException("the game's window never appeared");
+        Xdotool.Run(Display, "mousemove", "--window", id, "1270", "710");
     }
+
+    /// <summary>The X display the window is on (null: the one this process was given).</summary>
+    private string? Display => _display?.Name;
 
     /// <summary>A real click of the left mouse button at a point of the 1280 x 720 window.</summary>
     public void Click(int x, int y)
     {
         Thread.Sleep(250);
-        var id = Xdotool.FindWindow("Stomptown")!;
-        Xdotool.Run("mousemove", "--window", id, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var id = Xdotool.FindWindow(Display, "Stomptown")!;
+        Xdotool.Run(Display, "mousemove", "--window", id, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Held as a finger holds it: a press and release inside one frame is no click to the window library.
-        Xdotool.Run("mousedown", "1");
+        Xdotool.Run(Display, "mousedown", "1");
         Thread.Sleep(80);
-        Xdotool.Run("mouseup", "1");
+        Xdotool.Run(Display, "mouseup", "1");
     }
 
     /// <summary>A real key press at a person's pace: a key pressed again within a frame of being let go reads as held.</summary>
-    public static void Press(string key)
+    public void Press(string key)
     {
         Thread.Sleep(250);
-        Xdotool.Run("key", key);
+        Xdotool.Run(Display, "key", key);
     }
 
     public int Close()
@@ -147,27 +157,87 @@ internal sealed class WindowProcess : IDisposable
     {
         if (!_process.HasExited) Close();
         _process.Dispose();
+        _display?.Dispose();
+    }
+
+    /// <summary>An Xvfb server of the window's own, on the first free display number.</summary>
+    private sealed class PrivateDisplay : IDisposable
+    {
+        private readonly Process _server;
+
+        private PrivateDisplay(Process server, string name)
+        {
+            _server = server;
+            Name = name;
+        }
+
+        public string Name { get; }
+
+        /// <summary>Null when there is no Xvfb (or it did not start): the window then shares the display it was given.</summary>
+        public static PrivateDisplay? Start()
+        {
+            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            Process server;
+            try
+            {
+                server = Process.Start(psi)!;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return null;
+            }
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            // The server writes its display number once it accepts connections.
+            var number = server.StandardOutput.ReadLineAsync();
+            if (!number.Wait(TimeSpan.FromSeconds(PatienceSeconds)) || number.Result is not { Length: > 0 } n)
+            {
+                if (!server.HasExited) server.Kill();
+                server.Dispose();
+                return null;
+            }
+            return new PrivateDisplay(server, ":" + n.Trim());
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!_server.HasExited)
+                {
+                    _server.Kill();
+                    _server.WaitForExit(5000);
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // Already gone.
+            }
+            _server.Dispose();
+        }
     }
 
     /// <summary>Real key presses through the X server's test extension.</summary>
     public static class Xdotool
     {
-        public static bool Available => Run("version") is not null;
+        public static bool Available => Run(null, "version") is not null;
 
-        public static string? FindWindow(string name)
+        public static string? FindWindow(string? display, string name)
         {
             for (var i = 0; i < 300; i++)
             {
-                var found = Run("search", "--name", "^" + name + "$");
+                var found = Run(display, "search", "--name", "^" + name + "$");
                 if (!string.IsNullOrWhiteSpace(found)) return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
                 Thread.Sleep(100);
             }
             return null;
         }
 
-        public static string? Run(params string[] args)
+        public static string? Run(string? display, params string[] args)
         {
             var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            if (display is not null) psi.Environment["DISPLAY"] = display;
             foreach (var a in args) psi.ArgumentList.Add(a);
             try
             {

@@ -24,16 +24,16 @@ public class KeyboardWindowTests
 
             // A first start shows the welcome panel; Enter accepts it and the menu opens soon after.
             Assert.True(game.WaitUntilActive("consent"));
-            WindowProcess.Press("Return");
+            game.Press("Return");
             Assert.True(game.WaitForScene(GameScenes.Home), "Home never opened");
             Assert.Equal("1", game.Ask("store " + SavedKeys.Consent));
 
             // Escape asks before leaving; Escape again stays; Enter plays.
-            WindowProcess.Press("Escape");
+            game.Press("Escape");
             Assert.True(game.WaitUntilActive("dialogexit"), "Escape did not ask to leave");
-            WindowProcess.Press("Escape");
+            game.Press("Escape");
             Assert.True(game.WaitUntilActive("dialogexit", false));
-            WindowProcess.Press("Return");
+            game.Press("Return");
             Assert.True(game.WaitForScene(GameScenes.DinoSelection), "Enter on the menu did not reach the selection scene");
             Assert.Equal(0, game.Close());
         }
@@ -72,7 +72,7 @@ public class KeyboardWindowTests
             }
             void Press(string key, string opens, bool open = true)
             {
-                WindowProcess.Press(key);
+                game.Press(key);
                 Assert.True(game.WaitUntilActive(opens, open), $"{key} did not {(open ? "open" : "close")} {opens}");
             }
 
@@ -90,7 +90,7 @@ public class KeyboardWindowTests
             Press("Escape", "dialogexit", false);
             // The arrow keys frame a row of the menu.
             Press("Down", "MenuFrame");
-            WindowProcess.Press("Down");
+            game.Press("Down");
             Picture("home-keys");
             Assert.Equal(0, game.Close());
         }
@@ -117,19 +117,19 @@ public class KeyboardWindowTests
             {
                 Assert.True(first.WaitForScene(GameScenes.Home));
                 first.Focus();
-                WindowProcess.Press("o");
+                first.Press("o");
                 Assert.True(first.WaitUntilActive("dialogsetting"));
                 // The music "-" button, three times: 100 % to 70 %.
                 for (var i = 0; i < 3; i++) first.Click(638, 250);
                 Assert.True(first.WaitUntilText("musicValue", "70%"));
-                WindowProcess.Press("f");
+                first.Press("f");
                 Assert.True(first.WaitUntilText("fullScreenValue", "ON"));
-                WindowProcess.Press("c");
+                first.Press("c");
                 Assert.True(first.WaitUntilActive("controlsPage"));
                 // The jump key's button, then the new key.
                 first.Click(590, 374);
                 Assert.True(first.WaitUntilActive("listening"));
-                WindowProcess.Press("j");
+                first.Press("j");
                 Assert.True(first.WaitUntilActive("listening", false));
                 Assert.Equal("J", first.Ask("text keyLabels5"));
                 Assert.Equal(0, first.Close());
@@ -138,7 +138,7 @@ public class KeyboardWindowTests
             using var again = new WindowProcess("--data-dir", dir, "--quit-after", "120", "--scene", GameScenes.Home);
             Assert.True(again.WaitForScene(GameScenes.Home));
             again.Focus();
-            WindowProcess.Press("o");
+            again.Press("o");
             Assert.True(again.WaitUntilActive("dialogsetting"));
             Assert.True(again.WaitUntilText("musicValue", "70%"));
             Assert.Equal("ON", again.Ask("text fullScreenValue"));
