@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using Stomptown.Game.Shell;
 using Stomptown.Platform.Audio;
+using Stomptown.Platform.Logging;
 using Stomptown.Platform.Scenes;
 using Stomptown.Platform.Storage;
 using Stomptown.Platform.Time;
@@ -19,7 +21,7 @@ public sealed partial class Game_Dailogue
     public const int LastLevel = 10;
 
     /// <summary>A background load reports this while its activation is held back.</summary>
-    public const float HeldLoadProgress = 0.9f;
+    public const float HeldLoadProgress = Load_Scene.HeldLoadProgress;
 
     // ---- Scene references of the results panels ----
 
@@ -144,27 +146,17 @@ public sealed partial class Game_Dailogue
 
     /// <summary>
     /// Loads a gameplay scene in the background behind the loading overlay, filling its bar, and lets
-    /// the scene in once it is built.
+    /// the scene in once it is built: the level's loading screen does it, as every other screen's does.
     /// </summary>
     private IEnumerator LoadBehindOverlay(int buildIndex)
     {
-        if (Leaving) yield break;
-        GameTime.TimeScale = 1f;
-        load?.SetActive(true);
-        asyn = SceneManager.LoadSceneAsync(buildIndex);
-        // A scene that cannot load has said why in the log; the overlay stays, as a stuck load would.
-        if (asyn is null) yield break;
-        asyn.AllowSceneActivation = false;
-        while (!asyn.IsDone)
+        if (Leaving) return Enumerable.Empty<object?>().GetEnumerator();
+        if (GetComponent<Load_Scene>() is not { } loader)
         {
-            if (filling is not null) filling.FillAmount = asyn.Progress;
-            if (asyn.Progress >= HeldLoadProgress)
-            {
-                if (filling is not null) filling.FillAmount = 1f;
-                asyn.AllowSceneActivation = true;
-            }
-            yield return null;
+            Log.Write($"Level controller: no loading screen beside it, so scene #{buildIndex} is not loaded.");
+            return Enumerable.Empty<object?>().GetEnumerator();
         }
+        return loader.LoadScreen(buildIndex);
     }
 
     private void PlayClick() => _clickSource?.PlayOneShot(Buttonsound);

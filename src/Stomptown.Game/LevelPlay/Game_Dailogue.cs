@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Stomptown.Game.Shell;
 using Stomptown.Platform.Audio;
 using Stomptown.Game.Content;
 using Stomptown.Platform.Content;
@@ -44,7 +45,8 @@ public sealed partial class Game_Dailogue : Component
     public GameObject? ads;
     public GameObject? load;
     public Image? filling;
-    public SceneLoadOperation? asyn;
+    /// <summary>The scene load under way, kept by the level's loading screen that Restart and Next load through.</summary>
+    public SceneLoadOperation? asyn => GetComponent<Load_Scene>()?.asyn;
     public GameObject? checkDinoSelection;
     public GameObject? checkGorillaSelection;
     public GameObject? checksnakeSelection;

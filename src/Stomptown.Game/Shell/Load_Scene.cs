@@ -14,6 +14,9 @@ namespace Stomptown.Game.Shell;
 /// </summary>
 public sealed class Load_Scene : Component
 {
+    /// <summary>The load is held back at this progress until the bar is shown full.</summary>
+    public const float HeldLoadProgress = 0.9f;
+
     /// <summary>Set by the loading screen's controls; while set the pedestrian spawner pauses its checks.</summary>
     public static bool checkSceneSwitch;
 
@@ -38,7 +41,8 @@ public sealed class Load_Scene : Component
 
     public void checkScene(bool check) => checkSceneSwitch = check;
 
-    private IEnumerator LoadScreen(int sceneIndex)
+    /// <summary>The loading routine itself, for a controller that runs it as its own.</summary>
+    public IEnumerator LoadScreen(int sceneIndex)
     {
         GameTime.TimeScale = 1f;
         load?.SetActive(true);
@@ -53,7 +57,7 @@ public sealed class Load_Scene : Component
         while (!asyn.IsDone)
         {
             if (filling is not null) filling.FillAmount = asyn.Progress;
-            if (asyn.Progress >= 0.9f)
+            if (asyn.Progress >= HeldLoadProgress)
             {
                 if (filling is not null) filling.FillAmount = 1f;
                 asyn.AllowSceneActivation = true;
