@@ -40,6 +40,8 @@ public static partial class HomeScene
         var canvas = Canvas("HomeCanvas", 0);
         Backdrop(canvas, new Vector2(-40f, -30f), 1.25f);
         TitleBlock(canvas, TopLeft, new Vector2(60f, 40f), 84f);
+        // A little one stomps along the street below the big one of the skyline.
+        MenuMascot.Build(canvas, Bottom, new Vector2(20f, -6f), 150f);
         var dialogs = Canvas("DialogCanvas", 10);
 
         var menu = menuObject.AddComponent<MainScene>();
