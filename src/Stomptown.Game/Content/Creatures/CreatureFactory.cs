@@ -19,8 +19,7 @@ public static partial class CreatureFactory
     public const string TailTag = "Tail";
 
     // Every creature part and goal ring, by name: the name says which creature (or which ring size) it belongs to.
-    private static readonly Dictionary<string, Mesh> MeshCache = new();
-    private static readonly object CacheLock = new();
+    private static readonly MeshCache Meshes = new();
 
     public static GameObject Build(CreatureBlueprint blueprint)
     {
@@ -113,18 +112,7 @@ public static partial class CreatureFactory
         public Mesh M(string part, Action<MeshBuilder> build) => Cached(S.Look + "/" + part, build);
     }
 
-    private static Mesh Cached(string name, Action<MeshBuilder> build)
-    {
-        lock (CacheLock)
-        {
-            if (MeshCache.TryGetValue(name, out var mesh)) return mesh;
-            var b = new MeshBuilder();
-            build(b);
-            mesh = b.ToMesh(name);
-            MeshCache[name] = mesh;
-            return mesh;
-        }
-    }
+    private static Mesh Cached(string name, Action<MeshBuilder> build) => Meshes.Get(name, build);
 
     // ---- Physics, effect -------------------------------------------------------------------
 

@@ -15,8 +15,7 @@ namespace Stomptown.Game.Content.Crowd;
 /// </summary>
 internal static class FigureMeshes
 {
-    private static readonly Dictionary<string, Mesh> Cache = new();
-    private static readonly object CacheLock = new();
+    private static readonly MeshCache Meshes = new();
 
     private static readonly Color White = Color.White;
     private static readonly Color Eye = Color.FromHex("#1a1a1a");
@@ -26,18 +25,7 @@ internal static class FigureMeshes
     /// <summary>Hands and gloves: a shade under the tint of the arm they end.</summary>
     private static readonly Color Hand = new(0.9f, 0.86f, 0.82f);
 
-    private static Mesh Cached(string name, Action<MeshBuilder> build)
-    {
-        lock (CacheLock)
-        {
-            if (Cache.TryGetValue(name, out var mesh)) return mesh;
-            var b = new MeshBuilder();
-            build(b);
-            mesh = b.ToMesh(name);
-            Cache[name] = mesh;
-            return mesh;
-        }
-    }
+    private static Mesh Cached(string name, Action<MeshBuilder> build) => Meshes.Get(name, build);
 
     // ---- People ----------------------------------------------------------------------------
 
