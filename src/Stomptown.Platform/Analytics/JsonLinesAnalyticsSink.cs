@@ -31,6 +31,24 @@ public sealed class JsonLinesAnalyticsSink : IAnalytics
 
     public string Path { get; }
 
+    /// <summary>Whether the file can be appended to now (its folder is made when missing); says why not.</summary>
+    public bool CanWrite(out string? why)
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            why = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            why = ex.Message;
+            return false;
+        }
+    }
+
     public void LogEvent(string name, IReadOnlyDictionary<string, object> parameters)
     {
         if (string.IsNullOrEmpty(name))
