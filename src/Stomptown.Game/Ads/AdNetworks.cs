@@ -11,5 +11,6 @@ namespace Stomptown.Game.Ads;
 public static class AdNetworks
 {
     public static IAdNetwork For(Engine engine) =>
-        engine.FindService<IAdNetwork>() ?? engine.GetService<IAdNetwork>(e => new SimulatedAdNetwork(e, HouseAds.NetworkSettings()));
+        engine.FindService<IAdNetwork>()
+        ?? engine.GetService<IAdNetwork>(e => new SimulatedAdNetwork(e, HouseAds.NetworkSettings(e.FindService<AdNetworkOptions>()?.FillRate)));
 }
