@@ -22,18 +22,25 @@ public class AdsRunTests(ITestOutputHelper output)
     private static readonly string[] FullScreenAds = ["InterstitialAd", "RewardedAd", "AppOpenAd"];
 
     [Theory]
-    [InlineData(1.0)]
-    [InlineData(0.0)]
-    public void A_run_from_the_splash_through_a_level_and_its_Next(double fillRate)
+    [InlineData(1.0, true)]
+    [InlineData(0.0, true)]
+    [InlineData(1.0, false)]
+    public void A_run_from_the_splash_through_a_level_and_its_Next(double fillRate, bool online)
     {
-        using var host = StomptownGame.StartHeadless(new HeadlessOptions { Store = new Dictionary<string, int> { [SavedKeys.Consent] = 1 } });
+        using var host = StomptownGame.StartHeadless(new HeadlessOptions
+        {
+            Store = new Dictionary<string, int> { [SavedKeys.Consent] = 1 },
+            Online = online,
+        });
         var network = new SimulatedAdNetwork(host.Engine, HouseAds.NetworkSettings(fillRate));
         host.Engine.SetService<IAdNetwork>(network);
         var closed = new List<string>();
 
         Assert.True(StepClosingAds(host, closed, () => host.ActiveScene == GameScenes.Home, 20), "the main menu never opened");
         var ads = VelmorAdsManager.Instance!;
-        Assert.True(ads.isZanvioInitiallized);
+        Assert.Equal(online, ads.isZanvioInitiallized);
+        // Offline nothing can come: the run is the one of a network that never fills.
+        if (!online) fillRate = 0;
         Assert.Same(network, ads.Network);
         // The menu opens behind its cover, and the app-open ad follows it when one loaded.
         Assert.True(host.IsActive("appOpenPanel"));
@@ -79,10 +86,11 @@ public class AdsRunTests(ITestOutputHelper output)
         var events = host.Log.Where(l => l.StartsWith("event Is:: ", StringComparison.Ordinal)).ToList();
         var file = Path.Combine(host.DataDir, JsonLinesAnalyticsSink.FileName);
         var impressions = File.Exists(file) ? File.ReadAllLines(file).Where(l => l.Contains("\"event\":\"ad_impression\"")).ToList() : [];
-        output.WriteLine($"fill {fillRate}: {events.Count} lifecycle events, {impressions.Count} ad_impression lines, closed {string.Join(",", closed)}");
+        output.WriteLine($"fill {fillRate}{(online ? "" : " offline")}: {events.Count} lifecycle events, {impressions.Count} ad_impression lines, closed {string.Join(",", closed)}");
         foreach (var group in events.GroupBy(e => e).OrderBy(g => g.Key)) output.WriteLine($"  {group.Key} x{group.Count()}");
 
-        Assert.Contains("event Is:: Zanvio_Initialized", events);
+        Assert.Equal(online, events.Contains("event Is:: Zanvio_Initialized"));
+        Assert.Equal(!online, events.Contains("event Is:: Zanvio_NotReadyNoInternet") && events.Contains("event Is:: User_Without_Internet"));
         if (fillRate > 0)
         {
             Assert.Equal(["AppOpenAd", "InterstitialAd", "InterstitialAd"], closed);
@@ -96,9 +104,9 @@ public class AdsRunTests(ITestOutputHelper output)
         {
             Assert.Empty(closed);
             Assert.Empty(impressions);
-            Assert.Contains("event Is:: Zanvio_iAd_NoInventory", events);
-            Assert.Contains("event Is:: Zanvio_smallBanner_NotLoaded", events);
-            Assert.True(ads.isCP_SM_Showing);
+            Assert.Equal(online, events.Contains("event Is:: Zanvio_iAd_NoInventory"));
+            Assert.Equal(online, events.Contains("event Is:: Zanvio_smallBanner_NotLoaded"));
+            Assert.True(ads.isCP_SM_Showing, "the house banners stand in");
         }
     }
 

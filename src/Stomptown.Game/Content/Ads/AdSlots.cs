@@ -8,7 +8,8 @@ namespace Stomptown.Game.Content.Ads;
 /// <summary>
 /// Where each ad sits on each screen, on a canvas over the whole window. The places are picked against each
 /// screen's own layout so an ad never lies over a control: the small banner goes under the coin counter of
-/// the menus and under the mission card of a level, the MREC to the left of the loading covers' middle.
+/// the menus and under the mission card of a level, the MREC where
+/// each screen has no control (it is mostly shown on loading covers, which hide the screen anyway).
 /// </summary>
 public static class AdSlots
 {
@@ -39,5 +40,14 @@ public static class AdSlots
         };
     }
 
-    private static Slot Mrec(string scene) => new(Left, new Vector2(36f, scene is GameScenes.Game or GameScenes.Game1 ? 20f : 40f), MrecSize);
+    private static Slot Mrec(string scene) => scene switch
+    {
+        // Over the skyline, right of the menu column and below the coins and the banner.
+        GameScenes.Home or GameScenes.Splash => new Slot(Right, new Vector2(-40f, 60f), MrecSize),
+        // Between the roster's back arrow and its creature, above the info card.
+        GameScenes.DinoSelection => new Slot(TopLeft, new Vector2(124f, 128f), MrecSize),
+        // Between the energy bar and the joystick.
+        GameScenes.Game or GameScenes.Game1 => new Slot(Left, new Vector2(36f, -45f), MrecSize),
+        _ => new Slot(Left, new Vector2(36f, 40f), MrecSize),
+    };
 }

@@ -23,7 +23,7 @@ public static class HouseAds
             Color.FromHex("#3b4754"), Color.FromHex("#e0a23a"), "https://example.com/stomptown/realistic-city",
             () => CityPreviewArt.Of(GameplayCity.Urban)),
         new("dino", "TWELVE DINOSAURS", "From the raptor to the spinosaurus: eat the crowd!", "ROAR",
-            Color.FromHex("#2f7d32"), Color.FromHex("#ffd23f"), "https://example.com/stomptown/dinosaurs",
+            Color.FromHex("#f28c28"), Color.FromHex("#ffd23f"), "https://example.com/stomptown/dinosaurs",
             () => ShellArt.Dino),
         new("gorilla", "TEN GORILLAS", "Lava, yeti, the four-armed king. Beat your chest!", "GO APE",
             Color.FromHex("#6b3fa0"), Color.FromHex("#ff8a3d"), "https://example.com/stomptown/gorillas",
