@@ -23,7 +23,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
     {
         _engine = engine;
         Settings = settings ?? new SimulatedAdSettings();
-        _random = new Random(Settings.Seed);
+        _random = Settings.Seed is { } seed ? new Random(seed) : new Random();
         _queue = AdCallbackQueue.For(engine);
         Banner = new AdFormatEvents(AdFormat.Banner, _queue);
         Mrec = new AdFormatEvents(AdFormat.Mrec, _queue);

@@ -18,7 +18,8 @@ public sealed record SimulatedAdSettings
     /// <summary>What every impression pays, in US dollars: a fixed test value.</summary>
     public double RevenuePerImpression { get; init; } = 0.0015;
 
-    public int Seed { get; init; } = 13;
+    /// <summary>The same seed serves the same fills and creatives; null draws a new one each run, as a player expects.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>Seconds an interstitial stays before its close button appears.</summary>
     public double InterstitialCloseAfterSeconds { get; init; } = 3;

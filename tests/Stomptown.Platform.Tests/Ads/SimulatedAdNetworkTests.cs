@@ -6,7 +6,7 @@ public class SimulatedAdNetworkTests
 {
     private static readonly SimulatedAdSettings Quick = new()
     {
-        InitSeconds = 0.5, MinLatencySeconds = 1, MaxLatencySeconds = 1, FillRate = 1, RevenuePerImpression = 0.002,
+        Seed = 13, InitSeconds = 0.5, MinLatencySeconds = 1, MaxLatencySeconds = 1, FillRate = 1, RevenuePerImpression = 0.002,
         InterstitialCloseAfterSeconds = 3, RewardedSeconds = 5, BannerRefreshSeconds = 30, Creatives = ["a", "b"],
     };
 
