@@ -30,6 +30,7 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
         CrowdBench.Run(o);
         CrowdBench.RunRendered(o);
     },
+    ["ads"] = AdsBench.Run,
     ["shots"] = o => ShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["crowdshots"] = o => CrowdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["adshots"] = o => AdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),

@@ -17,10 +17,15 @@ public static class AdAnalytics
     {
         if (Constant.analyticsInitialized) return;
         var service = AnalyticsService.For(engine);
-        if (service is JsonLinesAnalyticsSink sink && !sink.CanWrite(out var why))
+        if (service is JsonLinesAnalyticsSink sink)
         {
-            Logging.Log($"Analytics is off for this run: '{sink.Path}' cannot be written ({why}).");
-            return;
+            if (!sink.CanWrite(out var why))
+            {
+                Logging.Log($"Analytics is off for this run: '{sink.Path}' cannot be written ({why}).");
+                return;
+            }
+            // From here on the file is written off the main thread: a slow disk never holds a frame up.
+            engine.SetService<IAnalytics>(new BackgroundAnalytics(sink));
         }
         Constant.analyticsInitialized = true;
     }

@@ -9,6 +9,7 @@ namespace Stomptown.Game.Ads;
 /// The cover the main menu opens behind after the splash, ending with the app-open ad when one is ready. It
 /// fills in real time over <see cref="Loading_Time"/>; it waits the long time only while an app-open ad is
 /// still on its way, and half a second when there is none to wait for (offline, none loading, none to come).
+/// A player who presses a key or clicks while it fills is not shown the ad.
 /// </summary>
 public sealed class panelDelayappopen : Component
 {
@@ -23,6 +24,7 @@ public sealed class panelDelayappopen : Component
     public float Loading_Time = 10f;
 
     private bool _started;
+    private bool _playerActed;
     private float _fill;
 
     public float Fill => _fill;
@@ -31,13 +33,17 @@ public sealed class panelDelayappopen : Component
     {
         if (!_started) FirstFrame();
         if (check) return;
+        // The cover lets the menu's keys through; a player who has already started using the menu is not
+        // interrupted by an ad on top of what they opened.
+        var input = GameObject.Engine.Input;
+        if (input.KeysDownThisFrame.Count > 0 || input.PointerPressedThisFrame) _playerActed = true;
         if (_fill < 1f)
         {
             _fill = Loading_Time > 0f ? Math.Min(1f, _fill + GameTime.UnscaledDeltaTime / Loading_Time) : 1f;
             if (Bar is not null) Bar.FillAmount = _fill;
         }
         if (_fill < 1f) return;
-        if (VelmorAdsManager.Instance is { } ads && ads.IsAppOpenAdReady()) ads.ShowAppOpenAdIfReady();
+        if (!_playerActed && VelmorAdsManager.Instance is { } ads && ads.IsAppOpenAdReady()) ads.ShowAppOpenAdIfReady();
         GameObject.SetActive(false);
         check = true;
     }

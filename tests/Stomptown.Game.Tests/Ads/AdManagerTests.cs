@@ -236,6 +236,9 @@ public class AdManagerTests
         FillAll(host, network);
         Manager.ShowSmallBanner(BannerPosition.TopRight);
         host.Step();
+        // The file is written off the main thread.
+        Assert.IsType<BackgroundAnalytics>(host.Engine.FindService<IAnalytics>());
+        AnalyticsService.Flush(host.Engine);
         var lines = File.ReadAllLines(Path.Combine(host.DataDir, JsonLinesAnalyticsSink.FileName));
         Assert.Single(lines);
         Assert.Contains("\"event\":\"ad_impression\"", lines[0]);

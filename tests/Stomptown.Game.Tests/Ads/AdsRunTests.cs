@@ -84,6 +84,7 @@ public class AdsRunTests(ITestOutputHelper output)
         Assert.False(network.FullScreenShowing);
 
         var events = host.Log.Where(l => l.StartsWith("event Is:: ", StringComparison.Ordinal)).ToList();
+        AnalyticsService.Flush(host.Engine);
         var file = Path.Combine(host.DataDir, JsonLinesAnalyticsSink.FileName);
         var impressions = File.Exists(file) ? File.ReadAllLines(file).Where(l => l.Contains("\"event\":\"ad_impression\"")).ToList() : [];
         output.WriteLine($"fill {fillRate}{(online ? "" : " offline")}: {events.Count} lifecycle events, {impressions.Count} ad_impression lines, closed {string.Join(",", closed)}");

@@ -153,6 +153,21 @@ public class PlacementTests
     }
 
     [Fact]
+    public void A_player_who_already_pressed_a_key_under_the_cover_is_not_shown_the_app_open_ad()
+    {
+        using var host = Start(out var network);
+        network.SucceedLoad(XJN_AdIDs.AppOpenID);
+        host.Step();
+        var cover = new GameObject("appOpen").AddComponent<panelDelayappopen>();
+        host.Step(5);
+        host.Input.TapKey(Platform.Input.KeyCode.Escape);
+        host.Step();
+        FramesUntilClosed(host, cover);
+        Assert.Equal(0, Calls(network, "ShowAppOpenAd " + XJN_AdIDs.AppOpenID));
+        Assert.True(Manager.IsAppOpenAdReady(), "the ad stays loaded");
+    }
+
+    [Fact]
     public void Two_offline_taps_on_the_store_banner_show_the_notice_once_for_three_seconds()
     {
         using var host = Start(out _, online: false);

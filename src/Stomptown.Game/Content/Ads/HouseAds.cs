@@ -36,8 +36,9 @@ public static class HouseAds
     /// <summary>The creative of that id; the first one for an id the network made up.</summary>
     public static Creative Find(string? id)
     {
-        foreach (var c in All)
-            if (c.Id == id) return c;
+        // Asked every frame an ad is up: an index loop, so no enumerator is allocated.
+        for (var i = 0; i < All.Count; i++)
+            if (All[i].Id == id) return All[i];
         return All[0];
     }
 
