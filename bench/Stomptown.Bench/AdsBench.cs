@@ -4,6 +4,7 @@ using Stomptown.Game.Content.Ads;
 using Stomptown.Game.Content.Scenes;
 using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Ads;
+using Stomptown.Platform.Desktop;
 using Stomptown.Platform.Hosting;
 
 namespace Stomptown.Bench;
@@ -23,6 +24,28 @@ public static class AdsBench
         var (withAds, adsBytes) = Measure(withAds: true);
         output.WriteLine($"  frame without ads   median {plain,8:0.0000} ms   {plainBytes,8:0.0} bytes allocated a frame");
         output.WriteLine($"  frame with ads up   median {withAds,8:0.0000} ms   {adsBytes,8:0.0} bytes allocated a frame (banner and MREC on screen)");
+    }
+
+    /// <summary>The same level drawn in a window (needs a display), without ads and with the banner and MREC up.</summary>
+    public static void RunRendered(TextWriter output)
+    {
+        var session = new GameplaySession(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Free, 4);
+        DesktopBenchmarks.SceneFrames(output, "ads off, level drawn", StomptownGame.Definition, session.SceneName, session.SavedChoice(),
+            settleFrames: 240);
+        DesktopBenchmarks.SceneFrames(output, "ads up, level drawn", StomptownGame.Definition, session.SceneName, session.SavedChoice(),
+            settleFrames: 240, beforeFrame: (engine, frame) =>
+            {
+                if (frame == 0)
+                {
+                    engine.SetService<IAdNetwork>(new SimulatedAdNetwork(engine, HouseAds.NetworkSettings(1.0)));
+                    AdsScene.BuildManager();
+                }
+                if (frame == 200 && VelmorAdsManager.Instance is { } ads)
+                {
+                    ads.ShowSmallBanner(BannerPosition.TopRight);
+                    ads.ShowMediumBanner();
+                }
+            });
     }
 
     private static (double MedianMs, double BytesPerFrame) Measure(bool withAds)

@@ -30,7 +30,11 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
         CrowdBench.Run(o);
         CrowdBench.RunRendered(o);
     },
-    ["ads"] = AdsBench.Run,
+    ["ads"] = o =>
+    {
+        AdsBench.Run(o);
+        AdsBench.RunRendered(o);
+    },
     ["shots"] = o => ShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["crowdshots"] = o => CrowdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["adshots"] = o => AdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),

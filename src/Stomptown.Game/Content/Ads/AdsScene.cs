@@ -116,6 +116,8 @@ public static class AdsScene
         call.Outline = false;
         call.ShrinkToFit = true;
         Badge(root, badge, new Vector2(2f, 2f));
+        // A banner stays up through a level: plain text is a ninth of the glyphs an outline draws.
+        headline.Outline = line.Outline = false;
         return new AdView { Root = root, Background = bg, Art = art, Headline = headline, Line = line, Call = call, CallBackground = chip };
     }
 
@@ -132,6 +134,7 @@ public static class AdsScene
         var call = Label(chip.GameObject, "Call", Middle, Vector2.Zero, new Vector2(190f, 36f), "", 22f, TextAlign.Center, Color.FromHex("#2b1b5e"));
         call.Outline = false;
         Badge(root, badge, new Vector2(6f, 6f));
+        headline.Outline = line.Outline = false;
         return new AdView { Root = root, Background = bg, Art = art, Headline = headline, Line = line, Call = call, CallBackground = chip };
     }
 

@@ -17,19 +17,19 @@ public static class HouseAds
     public static readonly IReadOnlyList<Creative> All =
     [
         new("toon-city", "CARTOON CITY", "Candy-coloured streets, ready to be flattened!", "STOMP IT",
-            Color.FromHex("#3fa9f5"), Color.FromHex("#ffd23f"), "https://example.com/stomptown/cartoon-city",
+            Color.FromHex("#1f7fd1"), Color.FromHex("#ffd23f"), "https://example.com/stomptown/cartoon-city",
             () => CityPreviewArt.Of(GameplayCity.Toon)),
         new("urban-city", "THE REALISTIC CITY", "Grey towers, dark asphalt, heavy fists.", "SMASH IT",
             Color.FromHex("#3b4754"), Color.FromHex("#e0a23a"), "https://example.com/stomptown/realistic-city",
             () => CityPreviewArt.Of(GameplayCity.Urban)),
         new("dino", "TWELVE DINOSAURS", "From the raptor to the spinosaurus: eat the crowd!", "ROAR",
-            Color.FromHex("#f28c28"), Color.FromHex("#ffd23f"), "https://example.com/stomptown/dinosaurs",
+            Color.FromHex("#c8571b"), Color.FromHex("#ffd23f"), "https://example.com/stomptown/dinosaurs",
             () => ShellArt.Dino),
         new("gorilla", "TEN GORILLAS", "Lava, yeti, the four-armed king. Beat your chest!", "GO APE",
             Color.FromHex("#6b3fa0"), Color.FromHex("#ff8a3d"), "https://example.com/stomptown/gorillas",
             () => SpriteFactory.Lightning(128, Color.FromHex("#ffd23f"))),
         new("big-cat", "BIG CATS", "Pounce on the city with four striped giants.", "POUNCE",
-            Color.FromHex("#d9682b"), Color.FromHex("#fff4d6"), "https://example.com/stomptown/big-cats",
+            Color.FromHex("#8a5a12"), Color.FromHex("#ffd23f"), "https://example.com/stomptown/big-cats",
             () => SpriteFactory.Star(128, Color.FromHex("#ffd23f"))),
     ];
 
