@@ -73,5 +73,9 @@ public static class StomptownGame
         LevelHandler.ResetStatics();
         LevelHandler_Two.ResetStatics();
         LevelHandler_Three.ResetStatics();
+        Ads.VelmorAdsManager.ResetStatics();
+        Ads.Constant.ResetStatics();
+        Ads.XJN_AdIDs.ResetStatics();
+        Ads.panelDelayappopen.instance = null;
     }
 }

@@ -12,6 +12,7 @@ using Stomptown.Platform.Scenes;
 using Stomptown.Platform.Storage;
 using Stomptown.Platform.Time;
 using Stomptown.Platform.UI;
+using Stomptown.Game.Ads;
 
 namespace Stomptown.Game.FrontEnd;
 
@@ -68,7 +69,7 @@ public sealed class DinoSelection : CreatureRoster
     protected override string Address => GameAddresses.DinoRoster;
     protected override string ReadinessLog => "DinosGameobject.empty == ";
     protected override void Register() => HorseSelection_ins = this;
-    protected override void ArrivedFromNextButton() => MenuAds.ShowInterstitial();
+    protected override void ArrivedFromNextButton() => VelmorAdsManager.Instance?.ShowInterstitial();
 
     protected override void Open()
     {

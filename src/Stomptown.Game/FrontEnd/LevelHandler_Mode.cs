@@ -2,6 +2,8 @@ using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Storage;
 using Stomptown.Platform.Time;
+using Stomptown.Game.Ads;
+using Stomptown.Platform.Ads;
 
 namespace Stomptown.Game.FrontEnd;
 
@@ -17,7 +19,7 @@ public sealed class LevelHandler_Mode : Component
     protected override void OnEnable()
     {
         GameTime.TimeScale = 1f;
-        MenuAds.ShowSmallBannerTopRight();
+        VelmorAdsManager.Instance?.ShowSmallBanner(BannerPosition.TopRight);
         if (ProgressStore.GetInt(SavedKeys.GorillaMode) == 1) Show(gorillaLevelHandler);
         if (ProgressStore.GetInt(SavedKeys.DinoMode) == 1) Show(dinoLevelHandler);
         if (ProgressStore.GetInt(SavedKeys.SnakeMode) == 1) Show(snakeLevelHandler);

@@ -6,6 +6,8 @@ using Stomptown.Platform.Core;
 using Stomptown.Platform.Logging;
 using Stomptown.Platform.Storage;
 using Stomptown.Platform.Time;
+using Stomptown.Game.Ads;
+using Stomptown.Platform.Ads;
 
 namespace Stomptown.Game.FrontEnd;
 
@@ -48,7 +50,7 @@ public sealed class selectionPanels : Component
         Engine.Require().Device.TargetFrameRate = 60;
         instance = this;
         GameTime.TimeScale = 1f;
-        MenuAds.ShowSmallBannerTopRight();
+        VelmorAdsManager.Instance?.ShowSmallBanner(BannerPosition.TopRight);
 
         // Each kind is tested on its own, as every reader of the kind flags does; with two set the last one wins.
         if (ProgressStore.GetInt(SavedKeys.DinoMode) == 1)

@@ -8,6 +8,7 @@ using Stomptown.Platform.Storage;
 using Stomptown.Platform.Time;
 using Stomptown.Platform.UI;
 using Stomptown.Game.Content.Scenes;
+using Stomptown.Game.Ads;
 
 namespace Stomptown.Game.LevelPlay;
 
@@ -161,13 +162,8 @@ public sealed partial class Game_Dailogue
 
     private void PlayClick() => _clickSource?.PlayOneShot(Buttonsound);
 
-    /// <summary>
-    /// The results and pause panels cover the medium ad banner. There is no ad manager yet: the ads
-    /// work plugs in here (hide the medium banner when the ad manager exists).
-    /// </summary>
-    private void HideMediumBanner()
-    {
-    }
+    /// <summary>The results and pause panels take the MREC away, when there is an ad manager.</summary>
+    private static void HideMediumBanner() => VelmorAdsManager.Instance?.HideMediumBanner();
 
     private static void SetText(Label? label, string text)
     {

@@ -9,6 +9,8 @@ using Stomptown.Platform.Scenes;
 using Stomptown.Platform.Scheduling;
 using Stomptown.Platform.Time;
 using Stomptown.Platform.UI;
+using Stomptown.Game.Ads;
+using Stomptown.Platform.Ads;
 
 namespace Stomptown.Game.LevelPlay;
 
@@ -126,6 +128,7 @@ public sealed partial class Game_Dailogue : Component
 
     protected override void Start()
     {
+        VelmorAdsManager.Instance?.ShowSmallBanner(BannerPosition.TopRight);
         checkGamePlayNextBtn = false;
         Engine.Require().Device.SleepTimeout = -1;
 

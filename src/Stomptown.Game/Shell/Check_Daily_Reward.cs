@@ -2,6 +2,7 @@ using Stomptown.Game.LevelPlay;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Logging;
 using Stomptown.Platform.Storage;
+using Stomptown.Game.Ads;
 
 namespace Stomptown.Game.Shell;
 
@@ -85,7 +86,8 @@ public sealed class Check_Daily_Reward : Component
         else Log.Write("Daily reward claimed with no main menu to pay it into.");
     }
 
-    public void clossButton() => ShellAds.ShowInterstitial();
+    /// <summary>Closing the panel shows an interstitial; without an ad manager (a run that never passed the splash) nothing happens.</summary>
+    public void clossButton() => VelmorAdsManager.Instance?.ShowInterstitial();
 
     public void messeageFunction() => messaege?.SetActive(false);
 

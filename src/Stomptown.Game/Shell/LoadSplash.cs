@@ -34,12 +34,15 @@ public sealed class LoadSplash : Component
     public static string PercentText(float value) =>
         "<size=35>" + (value * 100f).ToString("0", CultureInfo.InvariantCulture) + "%</size>";
 
+    // The log goes off as the splash is made, before the ad manager beside it writes its first line, so the
+    // terminal of a normal start stays quiet.
+    protected override void Awake() => Log.Enabled = false;
+
     protected override void Start()
     {
         Log.Enabled = false;
         GameTime.TimeScale = 1f;
         if (ProgressStore.GetInt(SavedKeys.Consent) != 1) ProgressStore.SetInt(SavedKeys.Consent, 1);
-        ShellAds.CreateManager();
         StartCoroutine(LoadingSequence());
     }
 

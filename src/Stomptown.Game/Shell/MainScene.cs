@@ -7,6 +7,8 @@ using Stomptown.Platform.Scenes;
 using Stomptown.Platform.Storage;
 using Stomptown.Platform.Time;
 using Stomptown.Platform.UI;
+using Stomptown.Game.Ads;
+using Stomptown.Platform.Ads;
 
 namespace Stomptown.Game.Shell;
 
@@ -38,7 +40,7 @@ public sealed class MainScene : Component
     {
         GameTime.TimeScale = 1f;
         foreach (var key in ChoiceKeys) ProgressStore.SetInt(key, 0);
-        ShellAds.ShowSmallBannerTopRight();
+        VelmorAdsManager.Instance?.ShowSmallBanner(BannerPosition.TopRight);
         instance = this;
         score = SavedScore();
         ShowScore();

@@ -18,6 +18,12 @@ public static class AnalyticsService
         if (Engine.Current is { } engine) For(engine).LogEvent(name, parameters);
     }
 
+    /// <summary>Waits for events still on their way to the file (a test reads the file, a run ends).</summary>
+    public static void Flush(Engine engine, double seconds = 2)
+    {
+        if (engine.FindService<IAnalytics>() is BackgroundAnalytics background) background.Flush(TimeSpan.FromSeconds(seconds));
+    }
+
     private static IAnalytics Create(Engine engine) =>
         engine.FindService<DataFolder>() is { } folder
             ? new JsonLinesAnalyticsSink(folder.File(JsonLinesAnalyticsSink.FileName))

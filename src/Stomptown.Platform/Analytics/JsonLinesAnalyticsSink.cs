@@ -31,11 +31,32 @@ public sealed class JsonLinesAnalyticsSink : IAnalytics
 
     public string Path { get; }
 
+    /// <summary>Where the sink says what went wrong; the engine log unless a writer off the main thread routes it.</summary>
+    public Action<string> Report { get; set; } = Log.Write;
+
+    /// <summary>Whether the file can be appended to now (its folder is made when missing); says why not.</summary>
+    public bool CanWrite(out string? why)
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            why = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            why = ex.Message;
+            return false;
+        }
+    }
+
     public void LogEvent(string name, IReadOnlyDictionary<string, object> parameters)
     {
         if (string.IsNullOrEmpty(name))
         {
-            Log.Write("Dropped an analytics event without a name.");
+            Report("Dropped an analytics event without a name.");
             return;
         }
         _buffer.Clear();
@@ -62,7 +83,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalytics
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            if (!_failing) Log.Write($"Analytics could not write to '{Path}': {ex.Message}. Events are dropped until it can.");
+            if (!_failing) Report($"Analytics could not write to '{Path}': {ex.Message}. Events are dropped until it can.");
             _failing = true;
         }
     }

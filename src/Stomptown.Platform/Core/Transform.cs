@@ -173,6 +173,14 @@ public sealed class Transform
         return current;
     }
 
+    /// <summary>Moves this to the end of its parent's children: of overlapping UI siblings it is drawn last, on top.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null) return;
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.RootIndex();
 
     public bool IsChildOf(Transform other)

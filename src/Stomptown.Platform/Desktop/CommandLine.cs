@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: stomptown [--data-dir DIR] [--scene NAME] [--set KEY=VALUE]... [--screenshot FILE [--at SECONDS]] " +
-        "[--press KEY@SECONDS]... [--quit-after SECONDS] [--audio-out FILE.wav] [--offline] [--memory-mb N] [--help]";
+        "[--press KEY@SECONDS]... [--quit-after SECONDS] [--audio-out FILE.wav] [--offline] [--ad-fill RATE] [--memory-mb N] [--help]";
 
     /// <summary>The parsed options, or an error line; <c>Help</c> is set when --help was asked for.</summary>
     public static (DesktopOptions? Options, string? Error, bool Help) Parse(IReadOnlyList<string> args)
@@ -74,6 +74,11 @@ public static class CommandLine
                 case "--quit-after":
                     if (!Seconds(Next(), out var quit)) return Fail($"{a} needs a number of seconds (0 or more)");
                     o.QuitAfterSeconds = quit;
+                    break;
+                case "--ad-fill":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var fill) || !(fill >= 0 && fill <= 1))
+                        return Fail($"{a} needs a share of loads from 0 to 1");
+                    o.AdFillRate = fill;
                     break;
                 case "--memory-mb":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var mb) || mb <= 0)

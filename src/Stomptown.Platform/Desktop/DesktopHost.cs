@@ -136,6 +136,7 @@ public sealed class DesktopHost
         var memory = _options.SystemMemoryMb ?? (int)Math.Clamp(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024), 512, int.MaxValue);
         var engine = EngineSetup.Create(_game, dataDir, _options.Store, _options.StartScene, _options.Online, memory, log,
             device: ReadDisplay);
+        engine.SetService(new Ads.AdNetworkOptions(_options.AdFillRate));
         var device = engine.Device;
         device.LinkLauncher = psi => Process.Start(psi)?.Dispose();
         engine.Input.AddSource(new DesktopInputSource());

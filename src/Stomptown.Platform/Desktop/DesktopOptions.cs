@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>Write the final audio mix (what the speakers get) to this 16-bit WAV file; null writes none.</summary>
     public string? AudioOutPath { get; set; }
 
+    /// <summary>The share of ad loads the simulated ad network fills (0..1); null is its own rate.</summary>
+    public double? AdFillRate { get; set; }
+
     /// <summary>The memory size the game is told; null is this machine's.</summary>
     public int? SystemMemoryMb { get; set; }
 

@@ -9,7 +9,7 @@ namespace Stomptown.Platform.Device;
 /// </summary>
 public sealed class DeviceInfo
 {
-    private static readonly string[] AllowedSchemes = ["https", "http", "market", "itms-apps"];
+    private static readonly string[] AllowedSchemes = ["https", "http", "market", "itms-apps", "amzn"];
 
     public int SystemMemorySizeMb { get; set; } = 4096;
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;

@@ -24,6 +24,12 @@ public sealed class Canvas : Component
     /// </summary>
     public bool SpansWindow { get; set; }
 
+    /// <summary>
+    /// While this canvas is live, the buttons of the canvases drawn before it take no keys: a full-screen
+    /// layer on top (an ad) keeps Enter from pressing what it covers, as its picture already keeps the pointer.
+    /// </summary>
+    public bool BlocksKeysBelow { get; set; }
+
     /// <summary>The rectangle, in canvas units, that this canvas's top-level elements are placed in.</summary>
     public UiRect Area => SpansWindow && _system is { } ui ? ui.WindowArea : new UiRect(Vector2.Zero, ReferenceSize);
 

@@ -172,10 +172,13 @@ public sealed class UiSystem : IFrameSystem
     private void ClickKeyButtons(InputState input)
     {
         _keysUsed.Clear();
+        var floor = -1;
+        for (var c = _canvases.Count - 1; c >= 0 && floor < 0; c--)
+            if (_canvases[c].BlocksKeysBelow && _canvases[c].IsActiveAndEnabled) floor = c;
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             var b = _nodes[i].Button;
-            if (b is null) continue;
+            if (b is null || _nodes[i].CanvasIndex < floor) continue;
             var keys = b.KeyButtons;
             for (var k = 0; k < keys.Count; k++)
             {

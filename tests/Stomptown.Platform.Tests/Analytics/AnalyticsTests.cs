@@ -62,4 +62,34 @@ public class AnalyticsTests
         AnalyticsService.LogEvent("design", new Dictionary<string, object> { ["level"] = 6 });
         Assert.Equal(6, Assert.Single(analytics.Events)["level"]);
     }
+
+    [Fact]
+    public void Written_in_the_background_events_keep_their_order_and_a_failing_disk_is_reported_on_the_main_thread()
+    {
+        using var host = TestGame.With(_ => { });
+        var file = Path.Combine(host.DataDir, "analytics.jsonl");
+        using (var background = new BackgroundAnalytics(new JsonLinesAnalyticsSink(file)))
+        {
+            for (var i = 0; i < 50; i++)
+                background.LogEvent("ad_impression", new Dictionary<string, object> { ["n"] = i, ["currency"] = "USD" });
+            Assert.True(background.Flush(TimeSpan.FromSeconds(5)));
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(50, lines.Length);
+            Assert.Equal(Enumerable.Range(0, 50), lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("n").GetInt32()));
+        }
+
+        var blocked = Path.Combine(host.DataDir, "blocked");
+        Directory.CreateDirectory(blocked);
+        using var failing = new BackgroundAnalytics(new JsonLinesAnalyticsSink(blocked));
+        host.Engine.SetService<IAnalytics>(failing);
+        failing.LogEvent("one", EmptyParameters.Instance);
+        failing.LogEvent("two", EmptyParameters.Instance);
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (!host.Log.Any(l => l.StartsWith("Analytics could not write to")) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(5);
+            host.Step();
+        }
+        Assert.Single(host.Log, l => l.StartsWith("Analytics could not write to"));
+    }
 }

@@ -11,7 +11,7 @@ public class CommandLineTests
             "--data-dir", "/tmp/st", "--scene", "Game", "--set", "Score=500", "--set", "LevelLock=-3",
             "--screenshot", "shot.png", "--at", "2.5", "--quit-after", "10", "--offline", "--memory-mb", "1024",
             "--press", "Enter@1.5", "--press", "Right@0.5",
-            "--audio-out", "mix.wav",
+            "--audio-out", "mix.wav", "--ad-fill", "0.25",
         ]);
         Assert.Null(error);
         Assert.False(help);
@@ -26,6 +26,7 @@ public class CommandLineTests
         Assert.Equal(1024, o.SystemMemoryMb);
         Assert.Equal([("Right", 0.5), ("Enter", 1.5)], o.Presses);
         Assert.Equal("mix.wav", o.AudioOutPath);
+        Assert.Equal(0.25, o.AdFillRate);
         Assert.Contains("--audio-out FILE.wav", CommandLine.Usage);
     }
 
@@ -48,6 +49,7 @@ public class CommandLineTests
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.SystemMemoryMb);
         Assert.Null(o.AudioOutPath);
+        Assert.Null(o.AdFillRate);
         Assert.True(CommandLine.Parse(["--offline", "--help"]).Help);
     }
 
@@ -77,6 +79,10 @@ public class CommandLineTests
     [InlineData("--at", "--screenshot", "a.png")]
     [InlineData("--quit-after", "--help")]
     [InlineData("--memory-mb", "-h")]
+    [InlineData("--ad-fill", "1.5")]
+    [InlineData("--ad-fill", "-0.1")]
+    [InlineData("--ad-fill", "NaN")]
+    [InlineData("--ad-fill", "all")]
     public void Bad_options_give_an_error_not_options(params string[] args)
     {
         var (o, error, help) = CommandLine.Parse(args);

@@ -10,6 +10,7 @@ public class DeviceInfoTests
     [InlineData("http://example.com/games?id=1", true)]
     [InlineData("market://details?id=com.example.game", true)]
     [InlineData("itms-apps://apps.apple.com/app/id123", true)]
+    [InlineData("amzn://apps/android?asin=B0STOMPTOWN", true)]
     [InlineData("HTTPS://EXAMPLE.COM", true)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("file:///etc/passwd", false)]

@@ -162,6 +162,37 @@ public class UiSystemTests
     }
 
     [Fact]
+    public void A_canvas_that_blocks_keys_keeps_every_key_from_the_canvases_under_it_while_it_is_up()
+    {
+        var closes = 0;
+        var (host, _, pauses) = ButtonScene(canvas =>
+        {
+            var overlay = new GameObject("Overlay");
+            var layer = overlay.AddComponent<Canvas>();
+            layer.SortOrder = 10;
+            layer.BlocksKeysBelow = true;
+            var close = Element("Close", overlay.Transform, new Vector2(640, 600), new Vector2(80, 80));
+            close.AddComponent<Image>();
+            var b = close.AddComponent<Button>();
+            b.AddListener(() => closes++);
+            b.Key = "Escape";
+        });
+        using var _host = host;
+        host.Find("HUD/Panel/Play")!.GetComponent<Button>()!.Keys = ["Enter", "Escape"];
+
+        host.Input.Tap("Key:Enter");
+        host.Step(2);
+        host.Input.Tap("Key:Escape");
+        host.Step(2);
+        Assert.Equal((0, 1), (pauses(), closes));
+
+        host.Find("Overlay")!.SetActive(false);
+        host.Input.Tap("Key:Enter");
+        host.Step(2);
+        Assert.Equal(1, pauses());
+    }
+
+    [Fact]
     public void A_button_with_two_keys_clicks_on_either_and_once_when_both_go_down_together()
     {
         var (host, _, clicks) = ButtonScene();

@@ -345,6 +345,7 @@ internal static class GameplayHud
         bg.RaycastTarget = true;
         load.SetActive(false);
         c.load = load;
+        Ads.AdsScene.MrecWhileUp(load);
         Label(load, "Caption", Middle, new Vector2(0f, -40f), new Vector2(600f, 60f), "LOADING…", 44f);
         var track = Image(load, "Track", Middle, new Vector2(0f, 40f), new Vector2(600f, 28f), new Color(1f, 1f, 1f, 0.15f), SpriteFactory.RoundedRect(64, 64, 12f));
         var fill = Image(track.GameObject, "filling", Middle, Vector2.Zero, new Vector2(600f, 28f), theme.Accent, SpriteFactory.RoundedRect(64, 64, 12f));

@@ -45,6 +45,7 @@ public static class GameplayScene
 
         GameplayHud.Build(controller, theme, city);
         StatementPanel.Build(controller, theme);
+        Ads.AdsScene.LevelCover();
         var audio = BuildSound(session);
         controller.checkDinoSelection = BuildKindGroup<ScriptHolder>("checkDinoSelection", spawnPoints, theme, controller, audio);
         controller.checkGorillaSelection = BuildKindGroup<ScriptHolder_Two>("checkGorillaSelection", spawnPoints, theme, controller, audio);

@@ -51,6 +51,9 @@ public static partial class HomeScene
         var loader = new GameObject("Load_Scene").AddComponent<Load_Scene>();
 
         menu.loadingPanel = BuildLoading(dialogs, loader);
+        Ads.AdsScene.MrecWhileUp(menu.loadingPanel);
+        // After the splash the menu opens behind a short cover that ends with the app-open ad.
+        Ads.AdsScene.AppOpenCover();
         var daily = BuildDailyReward(dialogs, click);
         menu.dialogsetting = BuildSettings(dialogs, menu);
         BuildRateUs(dialogs, script, menu);

@@ -109,6 +109,7 @@ public static class LevelSelectionScene
 
         var (loading, _) = MenuWidgets.Waiting(panel, "loadingPannel", LevelSelectionSceneData.Loading, sortOrder: 20);
         screen.loadingPannel = loading;
+        Ads.AdsScene.MrecWhileUp(loading);
 
         var look = panel.AddComponent<LevelStripLook>();
         look.Screen = screen;

@@ -43,6 +43,7 @@ public static partial class SelectionScene
     {
         var panel = Group(ctx.Ui, panelName, TopLeft, Vector2.Zero, Platform.UI.Canvas.ReferenceSize, active: false);
         var root = Group(panel, rootName, TopLeft, Vector2.Zero, Platform.UI.Canvas.ReferenceSize);
+        Ads.AdsScene.RosterCover(panel);
         var (back, coins) = MenuWidgets.Header(root, SelectionSceneData.KindTitle(kind), "Browse with the arrows, buy with coins", null, coinsName);
 
         var browse = Group(root, panelInnerName, TopLeft, Vector2.Zero, Platform.UI.Canvas.ReferenceSize, active: false);

@@ -35,6 +35,8 @@ public static class SplashScene
         splash.loadingText = Label(canvas, "loadingText", Bottom, new Vector2(250f, -108f), new Vector2(160f, 44f), LoadSplash.PercentText(0f), 26f, TextAlign.Right, Color.White);
 
         splash.consent = BuildConsent(splash);
+        // The ad manager starts with the first scene and stays for the whole run.
+        Ads.AdsScene.BuildManager();
     }
 
     /// <summary>Shown only on a first run (before "Consent" is written); the game loads on behind it either way.</summary>
