@@ -8,7 +8,7 @@ namespace Stomptown.Game.Content.Ads;
 /// <summary>
 /// Where each ad sits on each screen, on a canvas over the whole window. The places are picked against each
 /// screen's own layout so an ad never lies over a control: the small banner goes under the coin counter of
-/// the menus and under the mission card of a level, the MREC where
+/// the menus and under the energy bar of a level, the MREC where
 /// each screen has no control (it is mostly shown on loading covers, which hide the screen anyway).
 /// </summary>
 public static class AdSlots
@@ -31,8 +31,9 @@ public static class AdSlots
             return new Slot(Top, new Vector2(0f, scene is GameScenes.Game or GameScenes.Game1 ? 96f : 112f), BannerSize);
         return scene switch
         {
-            // Below the pause button, the minimap and the mission card, over the open street.
-            GameScenes.Game or GameScenes.Game1 => new Slot(TopRight, new Vector2(-16f, 306f), BannerSize),
+            // Below the energy bar, over the skyline: clear of the mission card on the right, of the mission
+            // statement and the results and pause cards in the middle, and of the creature.
+            GameScenes.Game or GameScenes.Game1 => new Slot(TopLeft, new Vector2(16f, 72f), BannerSize),
             // Below the coin counter of the selection and level screens.
             GameScenes.DinoSelection or GameScenes.LevelSelection => new Slot(TopRight, new Vector2(-20f, 102f), BannerSize),
             // Below the main menu's coin counter, over the skyline.
