@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptown.Game.Shell;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Time;
 
@@ -46,6 +47,8 @@ public sealed class CameraFollow : Component
     /// <summary>A short shake that fades out over <paramref name="duration"/> seconds; a stronger one replaces a weaker one.</summary>
     public void Shake(float strength, float duration)
     {
+        // The player's shake setting scales every shake; at off there is none at all.
+        strength *= ComfortSettings.Of(GameObject.Engine).ShakeScale;
         if (!(strength > 0f) || !(duration > 0f)) return;
         var remaining = _shakeDuration > 0f ? _shakeStrength * (1f - _shakeTime / _shakeDuration) : 0f;
         if (strength < remaining) return;
