@@ -37,7 +37,7 @@ public sealed class RunRecap : Component
 
     protected override void OnEnable()
     {
-        // Once per panel: a panel shown again (the results never close and reopen, but a test may) keeps its line.
+        // The panels are built hidden, so this is the level ending. Once per panel: a panel shown again keeps its line.
         if (_done || log is not { IsDestroyed: false } l) return;
         _done = true;
         var values = ValuesOf(l);
