@@ -43,7 +43,7 @@ internal sealed class LargeText(Engine engine) : IFrameSystem
                 }
                 label.FontSize = built.Size * scale;
                 var box = label.GameObject.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0f;
-                label.ShrinkToFit = built.Shrink || (scale > 1f && box > 0f && box < built.Size * 2f);
+                label.ShrinkToFit = built.Shrink || (scale > 1f && box > 0f && box < built.Size * 2.4f);
             }
         }
     }
