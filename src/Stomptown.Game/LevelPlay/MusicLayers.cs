@@ -7,7 +7,7 @@ namespace Stomptown.Game.LevelPlay;
 /// Lets the level's music build with the rampage: over the calm street beat come percussion, then a bass,
 /// then brass stabs, as the chain and the rate of destruction rise, and they fall away again while the
 /// creature idles. The layers loop in step with the music; what plays is decided on its bar lines, and a
-/// layer fades in or out over the bar that follows, so nothing ever cuts in or out hard.
+/// layer fades in or out over the bar that follows, one layer a bar, so nothing ever cuts in or out hard.
 /// </summary>
 public sealed class MusicLayers : Component
 {
@@ -87,7 +87,9 @@ public sealed class MusicLayers : Component
         if (bar != _bar)
         {
             _bar = bar;
-            Wanted = log is { IsDestroyed: false, Enabled: true } l ? LayersFor(l.Heat, l.Chain) : 0;
+            // One layer a bar at most, up or down: the music builds rather than jumps.
+            var asked = log is { IsDestroyed: false, Enabled: true } l ? LayersFor(l.Heat, l.Chain) : 0;
+            Wanted += Math.Sign(asked - Wanted);
         }
         // Over one bar from silence to full, or back.
         var step = LayerVolume * GameObject.Engine.Clock.UnscaledDeltaTime / MathF.Max(0.1f, BarSeconds);

@@ -48,6 +48,7 @@ public class MusicLayersTests
             {
                 // Only where a bar begins: the music's time has just passed a multiple of a bar.
                 changedOffBar |= music.Time % bar > 0.05f;
+                Assert.Equal(wanted + 1, layers.Wanted);
                 wanted = layers.Wanted;
             }
             for (var i = 0; i < previous.Length; i++)
@@ -58,10 +59,12 @@ public class MusicLayersTests
             }
             heard = Math.Max(heard, layers.Playing);
             return false;
-        }, bar * 3.5);
+        }, bar * 6.2);
         Assert.False(changedOffBar, "layers are chosen on bar lines");
+        Assert.Equal(3, wanted);
         Assert.Equal(3, heard);
-        Assert.All(layers.Sources, s => Assert.Equal(layers.LayerVolume, s.Volume, 3));
+        Assert.True(layers.Sources.All(s => MathF.Abs(s.Volume - layers.LayerVolume) < 1e-3f),
+            $"volumes {string.Join(", ", layers.Sources.Select(s => s.Volume))}, wanted {layers.Wanted}, music at {music.Time}");
         // A frame's step is a frame's share of a bar: a fade, never a cut.
         Assert.True(steepest <= layers.LayerVolume * (float)(1.0 / 60.0) / bar * 1.5f, $"steepest step {steepest}");
 
