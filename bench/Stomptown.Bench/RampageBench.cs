@@ -106,6 +106,8 @@ public static class RampageBench
         public void Drive(Engine engine, int frame)
         {
             engine.MakeCurrent();
+            // The mission card first, as a player presses it.
+            if (frame == 60) engine.Find("StatementCanvas/statementPanel/Card/StartButton")?.GetComponent<Stomptown.Platform.UI.Button>()?.Click();
             if (GameplaySession.ReleasedCreature(CreatureKind.Dinosaur) is not { } creature || Camera.Main is not { } cam) return;
             var city = Game_Dailogue.instance?.toonCity ?? Game_Dailogue.instance?.urbanCity;
             if (city is null) return;

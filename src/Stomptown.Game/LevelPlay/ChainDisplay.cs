@@ -47,8 +47,9 @@ public sealed class ChainDisplay : Component
     protected override void Update()
     {
         if (log is not { IsDestroyed: false } l) return;
-        var chain = l.Enabled ? l.Chain : 0;
-        if (l.LinkVersion != _seenVersion)
+        // While the game stands still (paused, the results) the chain waits unseen.
+        var chain = l.Enabled && GameObject.Engine.Clock.TimeScale > 0f ? l.Chain : 0;
+        if (l.LinkVersion != _seenVersion && chain > 0)
         {
             _seenVersion = l.LinkVersion;
             if (chain >= 2) Rise(chain);

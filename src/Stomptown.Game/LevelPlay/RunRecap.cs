@@ -17,6 +17,9 @@ public sealed class RunRecap : Component
     public Label? figuresText;
     public Label? bestText;
 
+    /// <summary>Under "New best!": which figures beat their best.</summary>
+    public Label? beatenText;
+
     /// <summary>What shows the best line (its badge); the label's own object when there is none.</summary>
     public GameObject? bestBadge;
 
@@ -43,10 +46,11 @@ public sealed class RunRecap : Component
         var values = ValuesOf(l);
         SetText(figuresText, Line(values));
         RecordBests(values);
+        SetBeaten();
         if (bestText is not null)
         {
             (bestBadge ?? bestText.GameObject).SetActive(_beaten.Count > 0);
-            bestText.Text = _beaten.Count > 0 ? NewBest + "  " + string.Join(", ", _beaten) : "";
+            bestText.Text = _beaten.Count > 0 ? NewBest : "";
         }
     }
 
@@ -82,6 +86,8 @@ public sealed class RunRecap : Component
             _beaten.Add(Figures[i].Caption);
         }
     }
+
+    private void SetBeaten() => SetText(beatenText, string.Join(", ", _beaten));
 
     private static void SetText(Label? label, string text)
     {

@@ -66,6 +66,17 @@ public class ChainTests
         Assert.Equal(chain, log.Chain);
         Assert.Equal(chain, log.LongestChain);
         Assert.Equal(chain >= 2, host.IsActive("ChainCanvas/ChainCounter"));
+        if (chain >= 2)
+        {
+            // Paused, the counter and the glow wait unseen; the chain itself waits too.
+            Game_Dailogue.instance!.DailoguePause();
+            host.Step(30);
+            Assert.False(host.IsActive("ChainCanvas/ChainCounter"));
+            Assert.Equal(chain, log.Chain);
+            Game_Dailogue.instance.Resume_btn();
+            host.Step();
+            Assert.True(host.IsActive("ChainCanvas/ChainCounter"));
+        }
         host.Advance(RampageLog.ChainWindow + 0.1);
         Assert.Equal(0, log.Chain);
         Assert.Equal(chain, log.LongestChain);

@@ -78,7 +78,8 @@ public class RecapTests
         Assert.Equal(expected, host.Text(CompleteRecap));
         // A first run beats nothing saved.
         Assert.True(host.IsActive(CompleteBest));
-        Assert.StartsWith(RunRecap.NewBest, host.Text(CompleteBest + "/bestText"));
+        Assert.Equal(RunRecap.NewBest, host.Text(CompleteBest + "/bestText"));
+        Assert.Contains("buildings", host.Text(CompleteBest + "/beatenText"));
         var session = Game_Dailogue.instance!.Session;
         Assert.Equal(felled, host.Store.GetInt(RunRecap.BestKey(session, "buildings")));
         Assert.Equal("best.Dinosaur.2.buildings", RunRecap.BestKey(session, "buildings"));

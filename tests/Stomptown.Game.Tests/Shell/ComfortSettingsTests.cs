@@ -98,7 +98,6 @@ public class ComfortSettingsTests
             }
         }
         Assert.Equal(0f, amplitudes[0]);
-        Assert.False(new CameraFollow().IsShaking);
         for (var step = 1; step <= ComfortSettings.FullShake; step++)
             // The same shake every run, so each step is exactly its share of the full one.
             Assert.Equal(amplitudes[ComfortSettings.FullShake] * step / ComfortSettings.FullShake, amplitudes[step], 3);

@@ -96,9 +96,13 @@ internal static class RampageHud
         recap.log = log;
         recap.Session = controller.Session;
         recap.figuresText = Label(group, "figuresText", Top, Vector2.Zero, new Vector2(560f, 44f), "", 17f, TextAlign.Center, theme.Text, UiFonts.Body);
-        var best = Panel(card, "NewBest", TopRight, new Vector2(-14f, 54f), new Vector2(230f, 34f), Color.FromHex("#ffd23f"), 12f, active: false).GameObject;
-        recap.bestText = Label(best, "bestText", Middle, Vector2.Zero, new Vector2(220f, 30f), RunRecap.NewBest, 17f, TextAlign.Center, Color.FromHex("#3a2a00"));
+        // A gold tag in the corner beside the stars, out of the figures' way.
+        var ink = Color.FromHex("#3a2a00");
+        var best = Panel(card, "NewBest", TopRight, new Vector2(-10f, 62f), new Vector2(126f, 80f), Color.FromHex("#ffd23f"), 14f, active: false).GameObject;
+        recap.bestText = Label(best, "bestText", Top, new Vector2(0f, 4f), new Vector2(118f, 28f), RunRecap.NewBest, 22f, TextAlign.Center, ink);
+        recap.bestText.Outline = false;
         recap.bestText.ShrinkToFit = true;
+        recap.beatenText = Label(best, "beatenText", Bottom, new Vector2(0f, -6f), new Vector2(118f, 42f), "", 13f, TextAlign.Center, ink, UiFonts.Body);
         recap.bestBadge = best;
     }
 
