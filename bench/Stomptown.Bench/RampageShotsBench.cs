@@ -23,13 +23,16 @@ public static class RampageShotsBench
         string Shot(string name) => Path.Combine(folder, $"i17-novel-{name}.png");
         var rampage = new GameplaySession(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Free, 4);
 
-        // The chain: the scripted rampage until the counter reads x3 or more, then the picture.
+        // The chain: the scripted rampage from the mission card on, the log switched on only once it is under way
+        // (a fresh chain), pictured the frame its counter reads x3.
         var script = new RampageBench.Script();
         var chainShot = -1;
         if (Want("chain")) Shoot(output, rampage, null, (engine, frame) =>
         {
             script.Drive(engine, frame);
-            if (chainShot < 0 && frame > 240 && engine.FindFirstComponent<RampageLog>() is { Chain: >= 3 }) chainShot = frame + 2;
+            if (engine.FindFirstComponent<RampageLog>() is not { } log) return;
+            log.Enabled = frame >= 300;
+            if (chainShot < 0 && log.Enabled && log.Chain == 3) chainShot = frame + 1;
         }, Frames(900, Shot("chain"), () => chainShot));
 
         // The recap: a rampage of forty seconds, then the level is won.
@@ -51,7 +54,8 @@ public static class RampageShotsBench
             engine.MakeCurrent();
             if (frame == 60) engine.Find("StatementCanvas/statementPanel/Card/StartButton")?.GetComponent<Button>()?.Click();
             if (frame == 100) FaceTarget(engine);
-        }, new Dictionary<int, string> { [140] = Shot("colourblind-outlines") });
+            if (frame == 150) Overlook(engine);
+        }, new Dictionary<int, string> { [140] = Shot("colourblind-play"), [156] = Shot("colourblind-outlines") });
 
         // Captions in large text during the rampage.
         var captionScript = new RampageBench.Script();
@@ -92,16 +96,40 @@ public static class RampageShotsBench
         DesktopBenchmarks.SceneShots(output, StomptownGame.Definition, session.SceneName, store, direct, shots);
     }
 
+    /// <summary>
+    /// The game paused (time stands, so the play camera stays where it is put), the pause card out of the way and the
+    /// camera lifted over the enemy and the target it guards, both in view.
+    /// </summary>
+    private static void Overlook(Engine engine)
+    {
+        engine.MakeCurrent();
+        if (engine.FindFirstComponent<Stomptown.Game.World.Crowd.EnemyAI>() is not { } enemy || Game_Dailogue.instance is not { } level ||
+            Stomptown.Platform.Rendering.Camera.Main is not { } cam) return;
+        var target = NearestTarget(engine, enemy);
+        level.DailoguePause();
+        level.PausePanel?.SetActive(false);
+        var a = enemy.Transform.Position;
+        var b = target?.Transform.Position ?? a;
+        var middle = (a + b) * 0.5f;
+        var across = System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, b - a with { Y = 0f });
+        across = across.LengthSquared() > 1f ? System.Numerics.Vector3.Normalize(across) : System.Numerics.Vector3.UnitX;
+        var span = MathF.Max(30f, System.Numerics.Vector3.Distance(a, b));
+        cam.Transform.Position = middle + across * span * 0.9f + System.Numerics.Vector3.UnitY * span * 0.8f;
+        cam.Transform.LookAt(middle);
+    }
+
+    private static RadiationTarget? NearestTarget(Engine engine, Stomptown.Game.World.Crowd.EnemyAI enemy) =>
+        engine.AllObjects().SelectMany(g => g.GetComponents<RadiationTarget>())
+            .Where(t => t.GameObject.ActiveInHierarchy)
+            .OrderBy(t => System.Numerics.Vector3.Distance(t.Transform.Position, enemy.Transform.Position)).FirstOrDefault();
+
     /// <summary>The creature put down on the street some way from the target the enemy guards, facing it, so the play camera sees both.</summary>
     private static void FaceTarget(Engine engine)
     {
         engine.MakeCurrent();
         if (engine.FindFirstComponent<Stomptown.Game.World.Crowd.EnemyAI>() is not { } enemy ||
             GameplaySession.ReleasedCreature(CreatureKind.Dinosaur) is not { } creature) return;
-        var target = engine.AllObjects().SelectMany(g => g.GetComponents<RadiationTarget>())
-            .Where(t => t.GameObject.ActiveInHierarchy)
-            .OrderBy(t => System.Numerics.Vector3.Distance(t.Transform.Position, enemy.Transform.Position)).FirstOrDefault();
-        if (target is null) return;
+        if (NearestTarget(engine, enemy) is not { } target) return;
         var look = target.Transform.Position - enemy.Transform.Position;
         look.Y = 0f;
         var away = look.LengthSquared() > 1f ? System.Numerics.Vector3.Normalize(look) : System.Numerics.Vector3.UnitX;

@@ -11,7 +11,7 @@ namespace Stomptown.Game.World;
 /// The photo key (P): the level pauses as the pause button pauses it, the HUD goes, and a free camera orbits
 /// the creature (left and right or A and D round it, up and down to tilt, W and S to come closer or go back;
 /// H hides the help line too). F12 then saves the picture as it does anywhere. P again puts the camera and
-/// the HUD back and plays on. Only while a level is being played: not over the results.
+/// the HUD back and plays on. Only while the creature is being played: not over the mission card or the results.
 /// </summary>
 public sealed class PhotoMode : Component
 {
@@ -74,8 +74,10 @@ public sealed class PhotoMode : Component
     private float MaxDistance => _size * 12f;
     private float _size = 10f;
 
+    // While the creature is being played: its controls are up (not the mission card, a panel or the loading screen).
     private bool CanEnter =>
-        level is { IsDestroyed: false } l && l.CompletePanel is not { ActiveSelf: true } && l.FailedPanel is not { ActiveSelf: true } &&
+        level is { IsDestroyed: false } l && l.Controls is { ActiveInHierarchy: true } &&
+        l.CompletePanel is not { ActiveSelf: true } && l.FailedPanel is not { ActiveSelf: true } &&
         l.load is not { ActiveSelf: true } && DinoController.instance is { IsDestroyed: false } && Camera.Main is not null;
 
     private void Enter()

@@ -43,8 +43,10 @@ public sealed class ShapeOutline : Component
         var builder = new MeshBuilder();
         if (Kind == Shape.Target)
         {
-            Frame(builder, 4, across, 45f, Light);
-            Diamond(builder, _top + 3f, MathF.Max(1.5f, across * 0.25f), Light);
+            // A square round the whole footprint: its corners reach past the footprint's.
+            var corner = new Vector2(size.X, size.Z).Length() * 0.5f + 2f;
+            Frame(builder, 4, corner, 45f, Light);
+            Diamond(builder, _top + 3f, MathF.Max(2.5f, across * 0.35f), Light);
         }
         else
         {
@@ -80,9 +82,12 @@ public sealed class ShapeOutline : Component
         _mark.Transform.Position = new Vector3(p.X, Kind == Shape.Enemy ? p.Y : _ground, p.Z);
     }
 
-    /// <summary>The drawn box of the owner and its parts, around its position.</summary>
+    /// <summary>
+    /// The drawn box of the owner: a target's own body (not its beacon high over the roofs), the enemy's parts.
+    /// </summary>
     private (Vector3 Centre, Vector3 Size) Measure()
     {
+        if (Kind == Shape.Target && GetComponent<MeshRenderer>() is { Mesh: not null } own) return (own.WorldBounds.Center, own.WorldBounds.Size);
         var any = false;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

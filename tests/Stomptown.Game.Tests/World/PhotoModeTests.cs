@@ -17,8 +17,13 @@ public class PhotoModeTests
     {
         using var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, PlayMode.Free, 4);
         Assert.True(host.StepUntil(() => GameplaySession.ReleasedCreature(CreatureKind.Dinosaur) is not null, 10.0));
-        host.Advance(0.5);
         var photo = host.Engine.FindFirstComponent<PhotoMode>()!;
+        // Over the mission card the key does nothing: the level has not begun.
+        host.Input.Tap(PhotoKey);
+        host.Step();
+        Assert.False(photo.Active);
+        LevelPlay.Gameplay.StartMission(host);
+        host.Advance(0.5);
         var camera = Camera.Main!.Transform;
         var (position, rotation) = (camera.Position, camera.Rotation);
         var creature = GameplaySession.ReleasedCreature(CreatureKind.Dinosaur)!;
