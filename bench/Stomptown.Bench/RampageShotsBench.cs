@@ -32,7 +32,7 @@ public static class RampageShotsBench
             script.Drive(engine, frame);
             if (engine.FindFirstComponent<RampageLog>() is not { } log) return;
             log.Enabled = frame >= 300;
-            if (chainShot < 0 && log.Enabled && log.Chain == 3) chainShot = frame + 1;
+            if (chainShot < 0 && log.Enabled && log.Chain >= 3) chainShot = frame + 1;
         }, Frames(900, Shot("chain"), () => chainShot));
 
         // The recap: a rampage of forty seconds, then the level is won.
