@@ -21,6 +21,12 @@ public static class RampageBench
     public static void Run(TextWriter output, string folder)
     {
         Directory.CreateDirectory(folder);
+        // Made once a run, as the first level is built: what that costs the first load (the street beat is made
+        // by then, at the menu, so the synthesizer is warm).
+        _ = Stomptown.Game.Content.Sounds.GameSounds.Music;
+        var made = System.Diagnostics.Stopwatch.StartNew();
+        Stomptown.Game.Content.Sounds.RampageMusic.Prepare();
+        output.WriteLine($"rampage: music layers and chain chime made in {made.Elapsed.TotalMilliseconds:F0} ms");
         Record(output, Path.Combine(folder, "i17-novel-calm-minute.wav"), rampage: false);
         Record(output, Path.Combine(folder, "i17-novel-rampage-minute.wav"), rampage: true);
         // The music alone (effects at 0), to hear what the layers add.

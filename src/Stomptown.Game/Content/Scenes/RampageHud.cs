@@ -24,6 +24,7 @@ internal static class RampageHud
 
     public static void Build(Game_Dailogue controller, HudTheme theme, AudioHandler audio, EnemyAI? enemy)
     {
+        RampageMusic.Prepare();
         var log = new GameObject("RampageLog").AddComponent<RampageLog>();
         BuildChain(log, theme);
         // On an object of its own: the sound holder keeps exactly its own sources.

@@ -21,6 +21,9 @@ public static class RampageMusic
     private static readonly Lazy<AudioClip> _brass = new(MakeBrass, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> _chime = new(MakeChime, LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>Makes the clips not made yet side by side on the machine's cores, so the first level waits for one, not four.</summary>
+    public static void Prepare() => Parallel.ForEach([_percussion, _bass, _brass, _chime], static clip => _ = clip.Value);
+
     /// <summary>The layers in the order they come in.</summary>
     public static AudioClip[] Layers => [_percussion.Value, _bass.Value, _brass.Value];
 
