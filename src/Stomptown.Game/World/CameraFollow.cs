@@ -74,6 +74,8 @@ public sealed class CameraFollow : Component
             _heldFrames--;
             return;
         }
+        // Game time stands still (paused, the results): so does the camera, shake and all, rather than trembling on one spot.
+        if (!(GameTime.DeltaTime > 0f)) return;
         // The shake of the last frame is not part of where the camera really is.
         RemoveShake();
         if (target is not null && !target.GameObject.IsDestroyed)

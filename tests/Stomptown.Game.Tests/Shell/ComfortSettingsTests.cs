@@ -104,6 +104,23 @@ public class ComfortSettingsTests
         Assert.True(amplitudes[ComfortSettings.FullShake] > 0.5f, $"full shake {amplitudes[ComfortSettings.FullShake]}");
     }
 
+    [Fact]
+    public void A_shake_caught_by_the_pause_stands_still_with_the_game()
+    {
+        using var host = WorldScene.Host(new Dictionary<string, int>(), _ => new GameObject("Camera").AddComponent<CameraFollow>());
+        var follow = host.Engine.FindFirstComponent<CameraFollow>()!;
+        follow.Shake(1f, 1f);
+        host.Step(3);
+        host.TimeScale = 0f;
+        host.Step();
+        var paused = follow.Transform.Position;
+        host.Step(10);
+        Assert.Equal(paused, follow.Transform.Position);
+        host.TimeScale = 1f;
+        host.Advance(1.2);
+        Assert.False(follow.IsShaking);
+    }
+
     private static HeadlessHost Level(string key, bool on, int level = 4, PlayMode mode = PlayMode.Free)
     {
         var host = GameplaySession.Start(CreatureKind.Dinosaur, GameplayCity.Toon, mode, level);
