@@ -39,6 +39,9 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
     ["crowdshots"] = o => CrowdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["adshots"] = o => AdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["voices"] = o => VoicesBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
+    ["rampageshots"] = o => RampageShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots",
+        (Environment.GetEnvironmentVariable("STOMPTOWN_ONLY") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)),
+    ["rampage"] = o => RampageBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["feel"] = o => FeelShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots",
         (Environment.GetEnvironmentVariable("STOMPTOWN_ONLY") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)),
 };
@@ -59,7 +62,7 @@ if (args.Length > 0 && args[0].Equals("soak", StringComparison.OrdinalIgnoreCase
 }
 
 // The pictures are not figures: they run only when asked for.
-var wanted = args.Length == 0 ? suites.Keys.Where(k => k is not ("shots" or "crowdshots" or "feel" or "voices" or "adshots")).ToArray() : args;
+var wanted = args.Length == 0 ? suites.Keys.Where(k => k is not ("shots" or "crowdshots" or "feel" or "voices" or "adshots" or "rampage" or "rampageshots")).ToArray() : args;
 foreach (var name in wanted)
 {
     if (!suites.TryGetValue(name, out var run))

@@ -39,6 +39,7 @@ public static class StomptownGame
             GameContent.RegisterLayers(engine);
             GameSettings.ApplySaved(engine);
             engine.AddSystem(new WindowSettingsWatcher(engine));
+            engine.AddSystem(new LargeText(engine));
             SaveNotice.Create(engine);
         },
         // F12's screenshot goes out with a line saying what the player is up to.

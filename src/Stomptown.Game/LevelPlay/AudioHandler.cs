@@ -99,7 +99,11 @@ public sealed class AudioHandler : Component
     }
 
     public void PlayRaorSound() => DinsaurSoundSource?.Play();
-    public void playHornClickSound() => HornClickSource?.Play();
+    public void playHornClickSound()
+    {
+        HornClickSource?.Play();
+        Shell.SoundCaptions.Show(GameObject.Engine, Shell.CaptionSound.Horn);
+    }
     public void playFailSound() => FailedClickSource?.Play();
     public void playCompleteSound() => CompleteClickSource?.Play();
     public void playMailBoxSound() => MailBoxSource?.Play();
@@ -113,11 +117,16 @@ public sealed class AudioHandler : Component
     public void PlayTreesound() => Treesoundsource?.Play();
     public void PlayCarsounds() => CarsoundSource?.Play();
     public void PlayPolesound() => PoleSource?.Play();
-    public void PlayHelp() => HelpSource?.Play();
+    public void PlayHelp()
+    {
+        HelpSource?.Play();
+        Shell.SoundCaptions.Show(GameObject.Engine, Shell.CaptionSound.Scream);
+    }
 
     public void PlayFemaleSound()
     {
         FemalesoundSource?.Play();
+        Shell.SoundCaptions.Show(GameObject.Engine, Shell.CaptionSound.Scream);
         Log.Write("Play");
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptown.Game.Shell;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Time;
 
@@ -46,6 +47,8 @@ public sealed class CameraFollow : Component
     /// <summary>A short shake that fades out over <paramref name="duration"/> seconds; a stronger one replaces a weaker one.</summary>
     public void Shake(float strength, float duration)
     {
+        // The player's shake setting scales every shake; at off there is none at all.
+        strength *= ComfortSettings.Of(GameObject.Engine).ShakeScale;
         if (!(strength > 0f) || !(duration > 0f)) return;
         var remaining = _shakeDuration > 0f ? _shakeStrength * (1f - _shakeTime / _shakeDuration) : 0f;
         if (strength < remaining) return;
@@ -71,6 +74,8 @@ public sealed class CameraFollow : Component
             _heldFrames--;
             return;
         }
+        // Game time stands still (paused, the results): so does the camera, shake and all, rather than trembling on one spot.
+        if (!(GameTime.DeltaTime > 0f)) return;
         // The shake of the last frame is not part of where the camera really is.
         RemoveShake();
         if (target is not null && !target.GameObject.IsDestroyed)

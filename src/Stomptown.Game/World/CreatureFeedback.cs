@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Game.LevelPlay;
+using Stomptown.Game.Shell;
 using Stomptown.Game.World.Props;
 using Stomptown.Platform.Audio;
 using Stomptown.Platform.Core;
@@ -121,6 +122,7 @@ public sealed partial class CreatureFeedback : Component, ILevelParticipant
         if ((IgnoredLayers & (1 << other.GameObject.Layer)) != 0) return;
         _shookThisWindow = true;
         Impacts++;
+        RampageLog.Of(GameObject.Engine)?.Blow();
         var size = Size;
         var struck = StruckSize(other);
         var weight = Math.Clamp(struck / 14f, 0.15f, 1f);
@@ -132,7 +134,7 @@ public sealed partial class CreatureFeedback : Component, ILevelParticipant
         var at = point ?? other.Transform.Position;
         // What breaks flashes and throws its own debris (PropFeedback); anything else gets a flash of its own.
         if (other.GetComponentInParent<KnockableProp>() is null && other.GetComponentInParent<Building>() is null)
-            Particles.Burst(ParticleKind.Flash, at, 1, BlowFlash, Math.Clamp(size * 0.12f, 1.2f, 6f));
+            Particles.Burst(ParticleKind.Flash, at, 1, ComfortSettings.Flash(BlowFlash), Math.Clamp(size * 0.12f, 1.2f, 6f));
         DustRing(new Vector3(at.X, Transform.Position.Y + 0.2f, at.Z), size * 0.5f, (int)Math.Clamp(12 + size, 16f, 32f), size * 0.15f);
     }
 
@@ -178,6 +180,7 @@ public sealed partial class CreatureFeedback : Component, ILevelParticipant
     /// <summary>Freezes the creature's pose and its camera for a few frames as a heavy blow lands; game time goes on.</summary>
     public void HitPause(int frames)
     {
+        if (!ComfortSettings.Of(GameObject.Engine).HitPause) return;
         pose?.Hold(frames);
         view?.Follow?.Hold(frames);
     }

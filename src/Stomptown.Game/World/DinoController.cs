@@ -385,7 +385,11 @@ public sealed class DinoController : Component, ICreatureAttack, ILevelParticipa
         AttackingEffect.SetActive(true);
     }
 
-    private void PlayRoar() => _links.Roar?.Play();
+    private void PlayRoar()
+    {
+        _links.Roar?.Play();
+        if (_links.Roar is not null) Shell.SoundCaptions.Show(GameObject.Engine, Shell.CaptionSound.Roar);
+    }
 
     private void SetAttackButton(bool interactable)
     {

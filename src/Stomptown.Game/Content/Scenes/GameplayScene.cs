@@ -54,7 +54,7 @@ public static class GameplayScene
         BirdFlocks.Build(plan, city, audio);
         controller.targets = BuildTargetMarkers(plan, session);
         CrowdScene.Build(city, plan, session, audio);
-        EnemyScene.Build(city, plan, session, controller, spawnPoints);
+        var enemy = EnemyScene.Build(city, plan, session, controller, spawnPoints);
 
         // The results camera sees the city as the play camera does; it starts where the play camera is.
         var results = new GameObject("canvasCamera");
@@ -67,6 +67,7 @@ public static class GameplayScene
         controller.canvasCamera = results;
 
         BuildShellParts(controller);
+        RampageHud.Build(controller, theme, audio, enemy);
     }
 
     /// <summary>

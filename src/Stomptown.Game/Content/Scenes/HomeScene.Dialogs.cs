@@ -176,6 +176,7 @@ public static partial class HomeScene
         listening.SetActive(false);
         desktop.listening = listening;
         desktop.listeningText = Label(listening, "listeningText", Middle, Vector2.Zero, new Vector2(660f, 100f), "", 28f);
+        BuildComfortPage(dialog);
         return dialog;
     }
 

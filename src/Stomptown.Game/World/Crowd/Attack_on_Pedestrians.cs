@@ -84,9 +84,11 @@ public sealed class Attack_on_Pedestrians : Component, ILevelParticipant
         walker?.startragdoll(Transform, pushForce);
 
         checkName = body.Name;
+        var peopleBefore = Globalscript.pedestriansCount;
         ShowAndCount(animals, ref Globalscript.animalsCount, level?.animalsText);
         ShowAndCount(Pedestrians, ref Globalscript.pedestriansCount, level?.pedestriansText);
         ShowAndCount(Dinos, ref Globalscript.animalsCount, level?.animalsText);
+        RampageLog.Of(GameObject.Engine)?.Ate(person: Globalscript.pedestriansCount > peopleBefore);
 
         if (session.Kind is not null) GoalRules(session.Level, level);
         Push(victimBody);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Game.LevelPlay;
+using Stomptown.Game.Shell;
 using Stomptown.Platform.Core;
 using Stomptown.Platform.Physics;
 using Stomptown.Platform.Rendering;
@@ -97,6 +98,8 @@ public sealed class Building : Component
         GameObject.Destroy(GameObject, RemoveDelay);
         PropSounds.Play(PropSound.House, ParticleSystem.Of(GameObject.Engine).NextRandom());
         _collapsed = true;
+        RampageLog.Of(GameObject.Engine)?.Felled();
+        SoundCaptions.Show(GameObject.Engine, CaptionSound.Collapse);
 
         GetComponentInParent<CityDebris>()?.Collapse(this, body, by);
         if (by?.GetComponentInParent<CreatureFeedback>() is { } creature) creature.HitPause(HitPauseFrames);

@@ -162,12 +162,15 @@ public sealed class CityDebris : Component
         fall.Rubble = RaiseRubble(fall);
         if (fall.Rubble is not null) _rubble.Add(fall.Rubble);
 
+        // Leaning as it sinks, it may reach into a neighbour's footprint: a link of the rampage's chain.
+        LevelPlay.RampageLog.Of(GameObject.Engine)?.Collapsing(GameObject, building, fall.Origin, away, size, size.Y * MathF.Sin(TiltDegrees * MathUtil.Deg2Rad));
+
         // The first billow: a ring of dust thrown out along the ground all round the footprint.
         var ring = (int)(Math.Clamp(perimeter / 1.5f, 16f, 56f) * DustShare());
         for (var i = 0; i < ring; i++) Billow(fall, 6f, 11f);
         var colour = mesh is not null ? PropFeedback.MainColour(mesh) * fall.Tint : Color.Grey;
         Particles.Burst(ParticleKind.Chip, fall.Origin + Vector3.UnitY * MathF.Min(size.Y, 6f) * 0.5f, 30, colour, 0.35f, 8f);
-        Particles.Burst(ParticleKind.Flash, fall.Origin + Vector3.UnitY * 2f, 1, new Color(1f, 0.93f, 0.8f, 0.8f), MathF.Min(14f, MathF.Max(size.X, size.Z) * 1.2f));
+        Particles.Burst(ParticleKind.Flash, fall.Origin + Vector3.UnitY * 2f, 1, Shell.ComfortSettings.Flash(new Color(1f, 0.93f, 0.8f, 0.8f)), MathF.Min(14f, MathF.Max(size.X, size.Z) * 1.2f));
         // The ground shakes with it: longer and harder for a taller building.
         if (by?.GetComponentInParent<CreatureFeedback>() is { } creature)
             creature.Kick(Math.Clamp(0.55f + size.Y / 40f, 0.6f, 1.6f), Math.Clamp(1f + size.Y / 35f, 1.2f, 2.4f));

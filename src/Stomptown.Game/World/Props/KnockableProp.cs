@@ -71,6 +71,8 @@ public abstract class KnockableProp : Component
                 PropFeedback.Knocked(this, collision.Collider, rule.Material, rule.Weight);
                 OnKnocked(collision);
                 Check = true;
+                // The played creature's rampage; a walker brushing the corn is not one.
+                if (collision.Collider.GetComponentInParent<DinoController>() is not null) RampageLog.Of(GameObject.Engine)?.Knocked(this);
             }
             else if (rule.PaysEveryContact)
             {

@@ -88,7 +88,7 @@ internal static class PropFeedback
 
     /// <summary>A brief bright flash the size of what was hit.</summary>
     public static void Flash(Vector3 at, float size) =>
-        Particles.Burst(ParticleKind.Flash, at, 1, FlashColor, Math.Clamp(size * 0.9f, 1.2f, 14f));
+        Particles.Burst(ParticleKind.Flash, at, 1, Shell.ComfortSettings.Flash(FlashColor), Math.Clamp(size * 0.9f, 1.2f, 14f));
 
     /// <summary>Kicks the camera of the creature <paramref name="by"/> belongs to; nothing when it is no creature.</summary>
     public static void Kick(Collider? by, float weight)
