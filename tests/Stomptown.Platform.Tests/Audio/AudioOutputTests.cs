@@ -5,6 +5,7 @@ using Stomptown.Platform.Desktop;
 
 namespace Stomptown.Platform.Tests.Audio;
 
+[Collection(DisplayCollection.Name)]
 public class AudioOutputTests
 {
     [DisplayFact]

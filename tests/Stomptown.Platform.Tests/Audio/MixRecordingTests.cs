@@ -7,6 +7,7 @@ using Stomptown.Platform.Tests.Desktop;
 
 namespace Stomptown.Platform.Tests.Audio;
 
+[Collection(DisplayCollection.Name)]
 public sealed class MixRecordingTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stomptown-wav-" + Guid.NewGuid().ToString("N"));

@@ -8,6 +8,7 @@ using Stomptown.Platform.UI;
 
 namespace Stomptown.Platform.Tests.Desktop;
 
+[Collection(DisplayCollection.Name)]
 public class DesktopRenderTests
 {
     /// <summary>A grey floor, a red block on the right (+X) and a blue one on the left, a sun, a camera and a label.</summary>

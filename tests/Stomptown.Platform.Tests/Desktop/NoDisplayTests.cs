@@ -4,6 +4,7 @@ using Stomptown.Platform.Scenes;
 
 namespace Stomptown.Platform.Tests.Desktop;
 
+[Collection(DisplayCollection.Name)]
 public class NoDisplayTests
 {
     [Theory]

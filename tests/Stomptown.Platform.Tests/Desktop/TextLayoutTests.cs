@@ -5,6 +5,7 @@ using Stomptown.Platform.UI;
 namespace Stomptown.Platform.Tests.Desktop;
 
 /// <summary>Labels laid out with the real fonts, in a window of their own.</summary>
+[Collection(DisplayCollection.Name)]
 public class TextLayoutTests
 {
     [DisplayFact]
