@@ -33,6 +33,7 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
     private long _pulled;
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
+    private readonly Limiter _limiter = new();
 
     internal AudioMixer(Engine engine) => Engine = engine;
 
@@ -97,7 +98,8 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
         if (!Paused)
         {
             Run(output, output.Length, sampleRate);
-            // A soft knee above 0.8 keeps a pile-up of stomps loud without the harsh edge of a hard clip.
+            _limiter.Process(output, sampleRate);
+            // The soft knee is only the last guard; the limiter has already turned a pile-up down.
             for (var i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
         }
         Record(output, sampleRate);
@@ -192,6 +194,40 @@ public sealed class AudioMixer : IFrameSystem, IDisposable
             Mix(buffer.AsSpan(0, n), DefaultSampleRate);
             due -= n;
             _pulled += n;
+        }
+    }
+
+    /// <summary>
+    /// The master bus's peak limiter: when a pile-up of sounds would pass <see cref="Ceiling"/>, the whole mix
+    /// is turned down at once and comes back up over <see cref="ReleaseSeconds"/>, so a rampage stays loud
+    /// and clean instead of being squashed into the clipper. Below the ceiling it does nothing at all.
+    /// </summary>
+    internal sealed class Limiter
+    {
+        public const float Ceiling = 0.8f;
+        public const float ReleaseSeconds = 0.25f;
+
+        private float _envelope;
+        private int _rate;
+        private float _fall;
+
+        public void Process(Span<float> samples, int sampleRate)
+        {
+            if (sampleRate != _rate)
+            {
+                _rate = sampleRate;
+                _fall = MathF.Exp(-1f / (ReleaseSeconds * sampleRate));
+            }
+            var env = _envelope;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var x = samples[i];
+                var a = MathF.Abs(x);
+                // The envelope jumps to a new peak and falls slowly, so the gain never moves within a wave.
+                env = a > env ? a : env * _fall;
+                if (env > Ceiling) samples[i] = x * (Ceiling / env);
+            }
+            _envelope = float.IsFinite(env) ? env : 0f;
         }
     }
 

@@ -118,7 +118,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_pile_of_loud_sources_stays_within_minus_one_and_one()
+    public void A_pile_of_loud_sources_is_limited_and_the_mix_comes_back_up_after_it()
     {
         using var host = TestGame.With(_ =>
         {
@@ -131,20 +131,28 @@ public class AudioMixerTests
             }
             var low = new GameObject("Low").AddComponent<AudioSource>();
             low.Clip = Constant(-1f, 0.2f);
+            low.Loop = true;
             low.PlayOnAwake = true;
         });
         var mixer = AudioMixer.For(host.Engine);
         var buffer = new float[2048];
-        mixer.Mix(buffer, 44100);
-        Assert.All(buffer, s => Assert.InRange(s, 0.9f, 1f));
+        float Last(double seconds)
+        {
+            for (var n = 0; n < seconds * 44100 / buffer.Length; n++) mixer.Mix(buffer, 44100);
+            return buffer[^1];
+        }
 
-        // Only the negative one left: the soft knee is symmetrical, quiet levels pass untouched.
+        // Ten times too loud: turned down to the ceiling, never past it, with no clipped edge.
+        mixer.Mix(buffer, 44100);
+        Assert.All(buffer, s => Assert.InRange(s, AudioMixer.Limiter.Ceiling - 0.001f, AudioMixer.Limiter.Ceiling + 0.001f));
+
+        // The pile gone, the lone source comes back up over the release, to the ceiling it still passes.
         for (var i = 0; i < 12; i++) host.Find($"S{i}")!.SetActive(false);
-        mixer.Mix(buffer, 44100);
-        Assert.All(buffer, s => Assert.InRange(s, -1f, -0.9f));
+        Assert.Equal(-AudioMixer.Limiter.Ceiling, Last(AudioMixer.Limiter.ReleaseSeconds * 12), 3);
+
+        // Below the ceiling the mix passes untouched.
         mixer.MasterVolume = 0.5f;
-        mixer.Mix(buffer, 44100);
-        Assert.Equal(-0.5f, buffer[0], 4);
+        Assert.Equal(-0.5f, Last(AudioMixer.Limiter.ReleaseSeconds * 2), 4);
     }
 
     [Fact]
