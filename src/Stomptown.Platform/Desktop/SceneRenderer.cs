@@ -354,8 +354,12 @@ public sealed class SceneRenderer : IDisposable
         p.CurrentLit = -1;
     }
 
-    /// <summary>Triangles queued between flushes: enough to keep the rasteriser's threads busy, few enough to overlap.</summary>
-    public int FlushEveryTriangles { get; set; } = 40000;
+    /// <summary>
+    /// Triangles queued between flushes (0: none, the swap hands the frame over whole). Off by default: on
+    /// llvmpipe a flush waits for the batch handed over before it, so flushing inside a frame made the drawing
+    /// thread wait for the rasteriser instead of running beside it (measured frame by frame, 2 to 8 % slower).
+    /// </summary>
+    public int FlushEveryTriangles { get; set; }
 
     private long _trianglesAtFlush;
 
