@@ -108,7 +108,8 @@ public static class BudgetBench
                 },
                 phases: [($"budget {city} drawn, walking past the crowd in the traffic", Frames), ($"budget {city} drawn, ten buildings collapsing", Frames)],
                 variant: variant, raw: variant is null);
-            output.WriteLine($"budget {city} drawn: process peak memory so far {GameplayBench.PeakMegabytes():0} MB (target <= 250)");
+            var gc = GC.GetGCMemoryInfo();
+            output.WriteLine($"budget {city} drawn: process peak memory so far {GameplayBench.PeakMegabytes():0} MB (target <= 250); managed heap {gc.HeapSizeBytes / 1048576.0:0} MB, committed {gc.TotalCommittedBytes / 1048576.0:0} MB");
         }
     }
 }

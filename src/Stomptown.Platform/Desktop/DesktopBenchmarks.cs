@@ -89,6 +89,7 @@ public static class DesktopBenchmarks
                 sw.Restart();
                 host.Engine.RunFrame(1.0 / 60.0);
                 var a = sw.Elapsed.TotalMilliseconds;
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Render(host.Engine, 1280, 720);
                 Rlgl.DrawRenderBatchActive();
                 var b = sw.Elapsed.TotalMilliseconds;
@@ -98,7 +99,8 @@ public static class DesktopBenchmarks
                 painter.Draw(host.Engine, 1280, 720);
                 Rlgl.DrawRenderBatchActive();
                 var c = sw.Elapsed.TotalMilliseconds;
-                return new FrameParts(0, a, b - a, m - b, c - m, 0, renderer.LastPassTimes, minimap.TilesPainted);
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                return new FrameParts(0, a, b - a, m - b, c - m, 0, renderer.LastPassTimes, minimap.TilesPainted, bytes);
             }
             for (var i = 0; i < settleFrames; i++)
             {
@@ -153,7 +155,7 @@ public static class DesktopBenchmarks
 
     /// <summary>One measured frame: its whole time and where it went, in milliseconds.</summary>
     private readonly record struct FrameParts(double Total, double Engine, double Scene, double Minimap, double Ui, double Present,
-        SceneRenderer.PassTimes Passes, int Tiles);
+        SceneRenderer.PassTimes Passes, int Tiles, long DrawBytes);
 
     private static void Report(TextWriter output, string name, List<FrameParts> slice, SceneRenderer renderer)
     {
@@ -163,6 +165,7 @@ public static class DesktopBenchmarks
         output.WriteLine($"{name}: median parts: engine frame {Med(q => q.Engine):F2} ms, 3D issue {Med(q => q.Scene):F2} ms, minimap issue {Med(q => q.Minimap):F2} ms, UI issue {Med(q => q.Ui):F2} ms, swap (the GPU finishing) {Med(q => q.Present):F2} ms");
         output.WriteLine($"{name}: p95 parts: engine frame {P95(q => q.Engine):F2} ms, 3D issue {P95(q => q.Scene):F2} ms, minimap issue {P95(q => q.Minimap):F2} ms, UI issue {P95(q => q.Ui):F2} ms, swap {P95(q => q.Present):F2} ms");
         output.WriteLine($"{name}: 3D issue by pass (median): upkeep {Med(q => q.Passes.Upkeep):F2}, cull {Med(q => q.Passes.Cull):F2}, chunks {Med(q => q.Passes.Chunks):F2}, moving {Med(q => q.Passes.Moving):F2}, see-through {Med(q => q.Passes.SeeThrough):F2}, particles {Med(q => q.Passes.Particles):F2} ms");
+        output.WriteLine($"{name}: drawing (3D, minimap, UI) allocated {slice.Average(q => (double)q.DrawBytes):0} B/frame (target 0)");
     }
 
     /// <summary>
