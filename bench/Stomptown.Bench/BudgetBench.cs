@@ -75,6 +75,52 @@ public static class BudgetBench
         if (strike && frame % 120 == 60) WalkBench.AttackButton()?.Click();
     }
 
+    /// <summary>
+    /// Cold starts of the built game (Release), three runs: from the process launch to the first frame of the
+    /// splash saved as a picture (saving a 1280 x 720 PNG is part of the figure). Says so when it is not built.
+    /// </summary>
+    public static void RunStart(TextWriter output)
+    {
+        var bin = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Stomptown.App", "bin", "Release", "net10.0"));
+        var host = Path.Combine(bin, OperatingSystem.IsWindows() ? "Stomptown.exe" : "Stomptown");
+        if (!File.Exists(host))
+        {
+            output.WriteLine($"start: the game is not built at {bin} (dotnet build src/Stomptown.App -c Release): skipped");
+            return;
+        }
+        var times = new List<double>();
+        for (var run = 0; run < 3; run++)
+        {
+            var dir = Path.Combine(Path.GetTempPath(), "stomptown-start-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
+            var shot = Path.Combine(dir, "first.png");
+            try
+            {
+                var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var a in new[] { "--data-dir", dir, "--offline", "--screenshot", shot, "--at", "0" }) psi.ArgumentList.Add(a);
+                var sw = Stopwatch.StartNew();
+                using var p = Process.Start(psi)!;
+                p.StandardOutput.ReadToEndAsync();
+                p.StandardError.ReadToEndAsync();
+                while (!(File.Exists(shot) && new FileInfo(shot).Length > 0) && !p.HasExited && sw.Elapsed.TotalSeconds < 30) Thread.Sleep(1);
+                var ms = sw.Elapsed.TotalMilliseconds;
+                if (!p.WaitForExit(30000)) p.Kill();
+                if (File.Exists(shot)) times.Add(ms);
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+        if (times.Count == 0)
+        {
+            output.WriteLine("start: the game saved no first frame (no display?): skipped");
+            return;
+        }
+        times.Sort();
+        output.WriteLine($"start: process launch to the first drawn frame of the splash, saved: median {times[times.Count / 2]:0} ms, best {times[0]:0} ms of {times.Count} (target <= 1000)");
+    }
+
     /// <summary>Ways of drawing to weigh against each other frame by frame ("budgetab" with STOMPTOWN_VARIANT).</summary>
     public static readonly Dictionary<string, DesktopBenchmarks.Variant> Variants = new()
     {

@@ -34,9 +34,11 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
     {
         BudgetBench.Run(o);
         BudgetBench.RunRendered(o);
+        BudgetBench.RunStart(o);
     },
     // "budgetab": the drawn budget with two ways of drawing interleaved (STOMPTOWN_VARIANT names which).
     ["budgetab"] = o => BudgetBench.RunRendered(o, BudgetBench.Variants[Environment.GetEnvironmentVariable("STOMPTOWN_VARIANT") ?? "flush"]),
+    ["start"] = BudgetBench.RunStart,
     ["shots"] = o => ShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["crowdshots"] = o => CrowdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["voices"] = o => VoicesBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
