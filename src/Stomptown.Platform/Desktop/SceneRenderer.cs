@@ -567,6 +567,15 @@ public sealed class SceneRenderer : IDisposable
             var c = p.Position + right * h + up * h;
             var d = p.Position - right * h + up * h;
             Rlgl.Color4f(color.R, color.G, color.B, color.A);
+            if (hard)
+            {
+                // Drawn with the plain white texture: where it is sampled does not matter, so one call a corner less.
+                Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.Vertex3f(c.X, c.Y, c.Z);
+                Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                continue;
+            }
             Rlgl.TexCoord2f(0, 1);
             Rlgl.Vertex3f(a.X, a.Y, a.Z);
             Rlgl.TexCoord2f(1, 1);
