@@ -356,8 +356,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Triangles queued between flushes (0: none, the swap hands the frame over whole). Off by default: on
-    /// llvmpipe a flush waits for the batch handed over before it, so flushing inside a frame made the drawing
-    /// thread wait for the rasteriser instead of running beside it (measured frame by frame, 2 to 8 % slower).
+    /// llvmpipe the next draw after a flush waits until the rasteriser has finished what was handed over, so
+    /// flushing inside a frame overlapped nothing; measured frame by frame it was never faster, at times 8 % slower.
     /// </summary>
     public int FlushEveryTriangles { get; set; }
 
