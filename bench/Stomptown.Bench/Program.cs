@@ -35,6 +35,15 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
         AdsBench.Run(o);
         AdsBench.RunRendered(o);
     },
+    ["budget"] = o =>
+    {
+        BudgetBench.Run(o);
+        BudgetBench.RunRendered(o);
+        BudgetBench.RunStart(o);
+    },
+    // "budgetab": the drawn budget with two ways of drawing interleaved (STOMPTOWN_VARIANT names which).
+    ["budgetab"] = o => BudgetBench.RunRendered(o, BudgetBench.Variants[Environment.GetEnvironmentVariable("STOMPTOWN_VARIANT") ?? "flush"]),
+    ["start"] = BudgetBench.RunStart,
     ["shots"] = o => ShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["crowdshots"] = o => CrowdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["adshots"] = o => AdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
@@ -62,7 +71,7 @@ if (args.Length > 0 && args[0].Equals("soak", StringComparison.OrdinalIgnoreCase
 }
 
 // The pictures are not figures: they run only when asked for.
-var wanted = args.Length == 0 ? suites.Keys.Where(k => k is not ("shots" or "crowdshots" or "feel" or "voices" or "adshots" or "rampage" or "rampageshots")).ToArray() : args;
+var wanted = args.Length == 0 ? suites.Keys.Where(k => k is not ("shots" or "crowdshots" or "feel" or "voices" or "adshots" or "rampage" or "rampageshots" or "budgetab")).ToArray() : args;
 foreach (var name in wanted)
 {
     if (!suites.TryGetValue(name, out var run))

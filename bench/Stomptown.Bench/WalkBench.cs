@@ -104,7 +104,7 @@ public static class WalkBench
         if (frame % 120 == 0) AttackButton()?.Click();
     }
 
-    private static Button? AttackButton()
+    internal static Button? AttackButton()
     {
         foreach (CreatureSpawner? s in new CreatureSpawner?[] { ScriptHolder.instance, ScriptHolder_Two.instance, ScriptHolder_Three.instance })
             if (s is { IsDestroyed: false } && s.Attack.Length > 0 && s.Attack[0]?.GetComponent<Button>() is { } b) return b;

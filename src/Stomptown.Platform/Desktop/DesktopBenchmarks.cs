@@ -53,17 +53,25 @@ public static class DesktopBenchmarks
     }
 
     /// <summary>
+    /// Two ways of drawing compared frame by frame in one run: <see cref="Set"/> is called with false before the
+    /// even measured frames and true before the odd ones, so both see the same scene under the same machine load.
+    /// </summary>
+    public sealed record Variant(string Before, string After, Action<SceneRenderer, MinimapPainter, bool> Set);
+
+    /// <summary>
     /// Frame times of a game scene drawn as the window draws it (3D, particles, minimap, UI) at
     /// 1280 x 720 with no frame cap, after <paramref name="settleFrames"/> frames to load and settle.
     /// <paramref name="beforeFrame"/>, when given, runs before every engine frame with the number of
     /// frames run so far (the measured ones start at <paramref name="settleFrames"/>): a script that
     /// drives the scene. <paramref name="phases"/> splits the measured frames into runs reported apart
     /// (before and after something the script does), in place of one run of <paramref name="frames"/> under
-    /// <paramref name="label"/>. Null (with a line saying why) when there is no display.
+    /// <paramref name="label"/>. <paramref name="variant"/> interleaves two ways of drawing and reports each.
+    /// <paramref name="raw"/> ends with the last frame captured and drawn again through plain raylib, interleaved
+    /// with the renderer's own drawing of it and an empty frame. Null (with a line saying why) when there is no display.
     /// </summary>
     public static FrameTimes? SceneFrames(TextWriter output, string label, GameDefinition game, string? scene,
         IDictionary<string, int>? store = null, int frames = 300, int settleFrames = 120, Action<Engine, int>? beforeFrame = null,
-        IReadOnlyList<(string Label, int Frames)>? phases = null)
+        IReadOnlyList<(string Label, int Frames)>? phases = null, Variant? variant = null, bool raw = false)
     {
         if (!OpenWindow(output, label, "Stomptown bench")) return null;
         try
@@ -72,19 +80,16 @@ public static class DesktopBenchmarks
             using var renderer = new SceneRenderer();
             using var minimap = new MinimapPainter(renderer);
             using var painter = new UiPainter();
-            var engineMs = new List<double>();
-            var sceneMs = new List<double>();
-            var overlayMs = new List<double>();
-            var minimapMs = new List<double>();
-            var tiles = new List<int>();
+            var parts = new List<FrameParts>();
             var sw = new Stopwatch();
             var frameNumber = 0;
-            void Frame()
+            FrameParts Frame()
             {
                 beforeFrame?.Invoke(host.Engine, frameNumber++);
                 sw.Restart();
                 host.Engine.RunFrame(1.0 / 60.0);
                 var a = sw.Elapsed.TotalMilliseconds;
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Render(host.Engine, 1280, 720);
                 Rlgl.DrawRenderBatchActive();
                 var b = sw.Elapsed.TotalMilliseconds;
@@ -94,11 +99,8 @@ public static class DesktopBenchmarks
                 painter.Draw(host.Engine, 1280, 720);
                 Rlgl.DrawRenderBatchActive();
                 var c = sw.Elapsed.TotalMilliseconds;
-                engineMs.Add(a);
-                sceneMs.Add(b - a);
-                minimapMs.Add(m - b);
-                overlayMs.Add(c - m);
-                tiles.Add(minimap.TilesPainted);
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                return new FrameParts(0, a, b - a, m - b, c - m, 0, renderer.LastPassTimes, minimap.TilesPainted, bytes);
             }
             for (var i = 0; i < settleFrames; i++)
             {
@@ -106,58 +108,112 @@ public static class DesktopBenchmarks
                 Frame();
                 Raylib.EndDrawing();
             }
-            engineMs.Clear();
-            sceneMs.Clear();
-            overlayMs.Clear();
-            minimapMs.Clear();
             // The floor: a frame that draws nothing, so what is left is the clear and the swap.
             var floor = Measure(frames, () => { }, () => 0);
             output.WriteLine($"{label}: empty frame (clear and swap only): median {floor.Median:F2} ms, p95 {floor.P95:F2} ms");
             var runs = phases ?? [(label, frames)];
             var total = runs.Sum(r => Math.Max(1, r.Frames));
-            var times = new double[total];
             var stopwatch = new Stopwatch();
             for (var i = -30; i < total; i++)
             {
-                if (i == 0)
-                {
-                    engineMs.Clear();
-                    sceneMs.Clear();
-                    overlayMs.Clear();
-                    minimapMs.Clear();
-                    tiles.Clear();
-                }
+                variant?.Set(renderer, minimap, i >= 0 && i % 2 == 1);
                 stopwatch.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                Frame();
+                var p = Frame();
+                var issued = stopwatch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
-                if (i >= 0) times[i] = stopwatch.Elapsed.TotalMilliseconds;
+                var whole = stopwatch.Elapsed.TotalMilliseconds;
+                if (i >= 0) parts.Add(p with { Total = whole, Present = whole - issued });
             }
+            variant?.Set(renderer, minimap, false);
             var from = 0;
             foreach (var (name, count) in runs)
             {
                 var n = Math.Max(1, count);
-                var slice = times.AsSpan(from, n).ToArray();
-                Array.Sort(slice);
-                output.WriteLine($"{name}: median {slice[n / 2]:F2} ms, p95 {slice[(int)(n * 0.95)]:F2} ms, {renderer.DrawCalls} draws, {renderer.TrianglesDrawn} triangles (target p95 <= 8.3)");
-                List<double> Part(List<double> all) => all.GetRange(from, Math.Min(n, Math.Max(0, all.Count - from)));
-                output.WriteLine($"{name}: median parts: engine frame {MedianOf(Part(engineMs)):F2} ms, 3D issue {MedianOf(Part(sceneMs)):F2} ms, minimap issue {MedianOf(Part(minimapMs)):F2} ms, UI issue {MedianOf(Part(overlayMs)):F2} ms; the rest is the GPU finishing at the swap");
-                output.WriteLine($"{name}: p95 parts: engine frame {P95Of(Part(engineMs)):F2} ms, 3D issue {P95Of(Part(sceneMs)):F2} ms, minimap issue {P95Of(Part(minimapMs)):F2} ms, UI issue {P95Of(Part(overlayMs)):F2} ms");
-                var last = Math.Min(tiles.Count, from + n) - 1;
-                if (last >= from) output.WriteLine($"{name}: {tiles[last] - (from > 0 ? tiles[from - 1] : tiles[0])} minimap tiles painted again");
+                var slice = parts.GetRange(from, n);
+                if (variant is null) Report(output, name, slice, renderer);
+                else
+                {
+                    Report(output, $"{name} [{variant.Before}]", slice.Where((_, k) => (from + k) % 2 == 0).ToList(), renderer);
+                    Report(output, $"{name} [{variant.After}]", slice.Where((_, k) => (from + k) % 2 == 1).ToList(), renderer);
+                }
+                output.WriteLine($"{name}: {slice[^1].Tiles - (from > 0 ? parts[from - 1].Tiles : slice[0].Tiles)} minimap tiles painted again");
                 from += n;
             }
             var rw = RenderWorld.Of(host.Engine);
             output.WriteLine($"{label}: {rw.Chunks.Count} chunks, {rw.Dynamic.Count(r => r.IsResting)} resting and {rw.Dynamic.Count(r => !r.IsResting)} moving renderers");
-            Array.Sort(times);
-            var t = new FrameTimes(times[total / 2], times[(int)(total * 0.95)], renderer.DrawCalls);
-            return t;
+            if (raw) RawComparison(output, label, host.Engine, renderer, minimap, painter, frames);
+            var times = parts.Select(q => q.Total).Order().ToArray();
+            return new FrameTimes(times[total / 2], times[(int)(total * 0.95)], renderer.DrawCalls);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>One measured frame: its whole time and where it went, in milliseconds.</summary>
+    private readonly record struct FrameParts(double Total, double Engine, double Scene, double Minimap, double Ui, double Present,
+        SceneRenderer.PassTimes Passes, int Tiles, long DrawBytes);
+
+    private static void Report(TextWriter output, string name, List<FrameParts> slice, SceneRenderer renderer)
+    {
+        double Med(Func<FrameParts, double> f) => MedianOf(slice.Select(f).ToList());
+        double P95(Func<FrameParts, double> f) => P95Of(slice.Select(f).ToList());
+        output.WriteLine($"{name}: median {Med(q => q.Total):F2} ms, p95 {P95(q => q.Total):F2} ms, {renderer.DrawCalls} draws, {renderer.TrianglesDrawn} triangles (target median <= 6, p95 <= 8.3)");
+        output.WriteLine($"{name}: median parts: engine frame {Med(q => q.Engine):F2} ms, 3D issue {Med(q => q.Scene):F2} ms, minimap issue {Med(q => q.Minimap):F2} ms, UI issue {Med(q => q.Ui):F2} ms, swap (the GPU finishing) {Med(q => q.Present):F2} ms");
+        output.WriteLine($"{name}: p95 parts: engine frame {P95(q => q.Engine):F2} ms, 3D issue {P95(q => q.Scene):F2} ms, minimap issue {P95(q => q.Minimap):F2} ms, UI issue {P95(q => q.Ui):F2} ms, swap {P95(q => q.Present):F2} ms");
+        output.WriteLine($"{name}: 3D issue by pass (median): upkeep {Med(q => q.Passes.Upkeep):F2}, cull {Med(q => q.Passes.Cull):F2}, chunks {Med(q => q.Passes.Chunks):F2}, moving {Med(q => q.Passes.Moving):F2}, see-through {Med(q => q.Passes.SeeThrough):F2}, particles {Med(q => q.Passes.Particles):F2} ms");
+        output.WriteLine($"{name}: drawing (3D, minimap, UI) allocated {slice.Average(q => (double)q.DrawBytes):0} B/frame (target 0)");
+    }
+
+    /// <summary>
+    /// The engine's current frame captured and drawn three ways, interleaved frame by frame: an empty frame (the
+    /// floor), the scene renderer's 3D view and the same triangles through plain raylib DrawMesh calls; then the
+    /// whole frame (3D, minimap, UI) of the renderer for scale. The engine stands still meanwhile.
+    /// </summary>
+    private static void RawComparison(TextWriter output, string label, Engine engine, SceneRenderer renderer, MinimapPainter minimap,
+        UiPainter painter, int frames)
+    {
+        var views = renderer.Capture(engine, 1280, 720);
+        using var rawFrame = new RawRaylibFrame(views);
+        var floor = new List<double>();
+        var layer = new List<double>();
+        var plain = new List<double>();
+        var full = new List<double>();
+        var sw = new Stopwatch();
+        void Time(List<double> into, bool keep, Action draw)
+        {
+            sw.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            draw();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndDrawing();
+            if (keep) into.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        for (var i = -10; i < frames; i++)
+        {
+            Time(floor, i >= 0, () => { });
+            Time(layer, i >= 0, () => renderer.Render(engine, 1280, 720));
+            Time(plain, i >= 0, rawFrame.Draw);
+            Time(full, i >= 0, () =>
+            {
+                renderer.Render(engine, 1280, 720);
+                minimap.Draw(engine, 1280, 720);
+                painter.Draw(engine, 1280, 720);
+            });
+        }
+        Time(layer, false, () => renderer.Render(engine, 1280, 720));
+        var layerDraws = renderer.DrawCalls;
+        var layerTriangles = renderer.TrianglesDrawn;
+        output.WriteLine($"{label}: one frame captured, drawn interleaved {frames} times each way:");
+        output.WriteLine($"{label}:   empty frame (floor)        median {MedianOf(floor):F2} ms, p95 {P95Of(floor):F2} ms");
+        output.WriteLine($"{label}:   raw raylib DrawMesh        median {MedianOf(plain):F2} ms, p95 {P95Of(plain):F2} ms, {rawFrame.DrawCalls} draws, {rawFrame.Triangles} triangles");
+        output.WriteLine($"{label}:   scene renderer, 3D view    median {MedianOf(layer):F2} ms, p95 {P95Of(layer):F2} ms, {layerDraws} draws, {layerTriangles} triangles");
+        output.WriteLine($"{label}:   scene renderer / raw       median ratio {MedianOf(layer) / MedianOf(plain):F2} (target <= 1.10)");
+        output.WriteLine($"{label}:   whole frame (3D, minimap, UI) median {MedianOf(full):F2} ms, p95 {P95Of(full):F2} ms");
     }
 
     /// <summary>

@@ -19,7 +19,8 @@ internal sealed class GpuMesh
     public int Version { get; set; }
     public int LastUsedFrame { get; set; }
 
-    public static unsafe RlMesh[] Upload(Mesh mesh)
+    /// <param name="keepIndices">Keeps the CPU index array: raylib's own DrawMesh draws unindexed without it.</param>
+    public static unsafe RlMesh[] Upload(Mesh mesh, bool keepIndices = false)
     {
         var split = MeshPart.Split(mesh);
         var parts = new List<RlMesh>(split.Count);
@@ -56,21 +57,22 @@ internal sealed class GpuMesh
             for (var i = 0; i < part.Indices.Length; i++) m.Indices[i] = part.Indices[i];
             Raylib_cs.Raylib.UploadMesh(ref m, false);
             // The GPU has it now; the CPU copy would only double the memory.
-            FreeCpu(ref m);
+            FreeCpu(ref m, keepIndices);
             parts.Add(m);
         }
         return parts.ToArray();
     }
 
-    private static unsafe void FreeCpu(ref RlMesh m)
+    private static unsafe void FreeCpu(ref RlMesh m, bool keepIndices)
     {
         Raylib_cs.Raylib.MemFree(m.Vertices);
         Raylib_cs.Raylib.MemFree(m.Normals);
         Raylib_cs.Raylib.MemFree(m.Colors);
-        Raylib_cs.Raylib.MemFree(m.Indices);
         m.Vertices = null;
         m.Normals = null;
         m.Colors = null;
+        if (keepIndices) return;
+        Raylib_cs.Raylib.MemFree(m.Indices);
         m.Indices = null;
     }
 

@@ -13,6 +13,8 @@ namespace Stomptown.Platform.Desktop;
 /// The still city is painted once into a texture, tile by tile, and only the tiles under chunks that
 /// changed are painted again; each frame shows the part around the target (turned with it) and draws
 /// the moving things live on top. Drawing the whole city from above every frame cost a third of the frame.
+/// The map holds colour only: each tile is drawn in a tile-sized target with its own depth and copied into
+/// place, so the city-sized map carries no city-sized depth buffer (tens of megabytes on a software renderer).
 /// </summary>
 public sealed class MinimapPainter : IDisposable
 {
@@ -29,7 +31,9 @@ public sealed class MinimapPainter : IDisposable
 
     private readonly SceneRenderer _renderer;
     private readonly MinimapTiles _tiles = new();
-    private RenderTexture2D _map;
+    private Texture2D _map;
+    private uint _mapFramebuffer;
+    private RenderTexture2D _tile;
     private int _tilePixels;
     private MinimapOverlay? _overlayOfMap;
     private EngineColor _backgroundOfMap;
@@ -135,18 +139,15 @@ public sealed class MinimapPainter : IDisposable
             _tilePixels = Math.Clamp((int)MathF.Ceiling(MinimapTiles.TileMetres * density), 8, MaxTextureSide / side);
             var w = _tiles.TilesX * _tilePixels;
             var h = _tiles.TilesZ * _tilePixels;
-            if (_map.Id == 0 || _map.Texture.Width != w || _map.Texture.Height != h)
+            if (_mapFramebuffer == 0 || _map.Width != w || _map.Height != h || _tile.Texture.Width != _tilePixels)
             {
-                if (_map.Id != 0) Raylib.UnloadRenderTexture(_map);
-                _map = Raylib.LoadRenderTexture(w, h);
-                if (_map.Id == 0 || _map.Texture.Id == 0)
+                FreeMap();
+                if (!MakeMap(w, h))
                 {
                     Log.Write("The minimap texture could not be made; the minimap draws the city live.");
-                    _map = default;
+                    FreeMap();
                     return false;
                 }
-                Raylib.SetTextureFilter(_map.Texture, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(_map.Texture, TextureWrap.Clamp);
             }
         }
         else
@@ -158,25 +159,25 @@ public sealed class MinimapPainter : IDisposable
             }
             _tiles.Track(chunks, world.StaticVersion);
         }
-        if (_map.Id == 0) return false;
+        if (_mapFramebuffer == 0) return false;
 
         // A fresh map is painted whole at once (while the level loads); after that a few tiles a frame.
         var budget = relayout ? int.MaxValue : TilesPerFrame;
         if (_tiles.DirtyCount == 0) return true;
         var screenW = Rlgl.GetFramebufferWidth();
         var screenH = Rlgl.GetFramebufferHeight();
-        Raylib.BeginTextureMode(_map);
-        var texH = _map.Texture.Height;
+        Raylib.BeginTextureMode(_tile);
         var proj = ViewMath.Orthographic(MinimapTiles.TileMetres, MinimapTiles.TileMetres, 1f, EyeHeight * 2f);
         while (budget-- > 0 && _tiles.TakeDirty(out var tx, out var tz))
         {
             var c = _tiles.TileCenter(tx, tz);
             var eye = new Vector3(c.X, EyeHeight, c.Y);
             var view = ViewMath.View(eye, -Vector3.UnitY, Vector3.UnitZ);
-            // World +z runs up the texture rows; the rectangle is given from the top.
-            var top = texH - (tz + 1) * _tilePixels;
             _renderer.DrawView(world, engine, new RenderView(new ViewCull(view, proj, eye, EyeHeight * 2f) { Moving = false },
-                tx * _tilePixels, top, _tilePixels, _tilePixels, _backgroundOfMap, Fog: false, Particles: false));
+                0, 0, _tilePixels, _tilePixels, _backgroundOfMap, Fog: false, Particles: false));
+            Rlgl.DrawRenderBatchActive();
+            // World +z runs up the texture rows, as GL counts them.
+            RlglFramebuffer.CopyColor(_tile.Id, _mapFramebuffer, _tilePixels, _tilePixels, tx * _tilePixels, tz * _tilePixels);
             TilesPainted++;
         }
         Raylib.EndTextureMode();
@@ -200,7 +201,7 @@ public sealed class MinimapPainter : IDisposable
         var angle = -MathF.Atan2(up.X, up.Z) * 180f / MathF.PI;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode((int)x, (int)y, (int)size, (int)size);
-        Raylib.DrawTexturePro(_map.Texture, new Rectangle(cx - s * 0.5f, cz - s * 0.5f, s, -s),
+        Raylib.DrawTexturePro(_map, new Rectangle(cx - s * 0.5f, cz - s * 0.5f, s, -s),
             new Rectangle(x + size * 0.5f, y + size * 0.5f, d, d), new Vector2(d * 0.5f, d * 0.5f), angle, Raylib_cs.Color.White);
         Raylib.EndScissorMode();
     }
@@ -209,8 +210,33 @@ public sealed class MinimapPainter : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (_map.Id != 0) Raylib.UnloadRenderTexture(_map);
+        FreeMap();
+    }
+
+    /// <summary>The colour-only map texture with a framebuffer over it, and the tile-sized target tiles are drawn in.</summary>
+    private unsafe bool MakeMap(int w, int h)
+    {
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) return false;
+        _map = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(_map, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_map, TextureWrap.Clamp);
+        _mapFramebuffer = Rlgl.LoadFramebuffer();
+        if (_mapFramebuffer == 0) return false;
+        Rlgl.FramebufferAttach(_mapFramebuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_mapFramebuffer)) return false;
+        _tile = Raylib.LoadRenderTexture(_tilePixels, _tilePixels);
+        return _tile.Id != 0 && _tile.Texture.Id != 0;
+    }
+
+    private void FreeMap()
+    {
+        if (_mapFramebuffer != 0) Rlgl.UnloadFramebuffer(_mapFramebuffer);
+        if (_map.Id != 0) Rlgl.UnloadTexture(_map.Id);
+        if (_tile.Id != 0) Raylib.UnloadRenderTexture(_tile);
+        _mapFramebuffer = 0;
         _map = default;
+        _tile = default;
     }
 
     private static Vector3 Flat(Vector3 v)

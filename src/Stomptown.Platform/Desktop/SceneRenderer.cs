@@ -115,6 +115,23 @@ public sealed class SceneRenderer : IDisposable
     public long TrianglesDrawn { get; private set; }
     public int UploadedMeshes => _gpu.Count;
 
+    /// <summary>Where the CPU time of the last frame's views went, in milliseconds (all views summed).</summary>
+    public readonly record struct PassTimes(double Upkeep, double Cull, double Chunks, double Moving, double SeeThrough, double Particles)
+    {
+        public double Total => Upkeep + Cull + Chunks + Moving + SeeThrough + Particles;
+    }
+
+    public PassTimes LastPassTimes { get; private set; }
+
+    private double _tUpkeep, _tCull, _tChunks, _tMoving, _tSeeThrough, _tParticles;
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Starts a fresh count of the pass times (the window's frame does it in <see cref="Render"/>).</summary>
+    internal void ResetPassTimes() => _tUpkeep = _tCull = _tChunks = _tMoving = _tSeeThrough = _tParticles = 0;
+
+    private void PublishPassTimes() => LastPassTimes = new PassTimes(_tUpkeep, _tCull, _tChunks, _tMoving, _tSeeThrough, _tParticles);
+
     /// <summary>Draws every live camera of the engine into the window, lowest depth first.</summary>
     public void Render(Engine engine, int width, int height)
     {
@@ -123,11 +140,14 @@ public sealed class SceneRenderer : IDisposable
         TrianglesDrawn = 0;
         _trianglesAtFlush = 0;
         _frame++;
+        ResetPassTimes();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var world = RenderWorld.Of(engine);
         world.UpdateResting();
         world.RebuildDirtyChunks();
         FreeRetired(world);
         world.SortedCameras(_cameras);
+        _tUpkeep += Ms(t0, System.Diagnostics.Stopwatch.GetTimestamp());
         foreach (var cam in _cameras)
         {
             if (cam.GameObject.IsDestroyed) continue;
@@ -143,6 +163,51 @@ public sealed class SceneRenderer : IDisposable
             DrawView(world, engine, new RenderView(cull, x, y, w, h, cam.ClearsScreen ? cam.Background : null, Fog: true, Particles: true));
         }
         if (_frame % 120 == 0) SweepUnused();
+        PublishPassTimes();
+    }
+
+    /// <summary>One draw of a captured view: triangles [First, End) of a mesh, placed and tinted, with its facing.</summary>
+    internal readonly record struct CapturedDraw(EngineMesh Mesh, int First, int End, Matrix4x4 World, Vector4 Tint, bool Lit, MeshFacing Facing);
+
+    /// <summary>What one camera's view of the frame drew, to draw the same triangles another way.</summary>
+    internal sealed record CapturedView(int X, int Y, int Width, int Height, EngineColor? Clear, Matrix4x4 View, Matrix4x4 Projection, List<CapturedDraw> Draws);
+
+    /// <summary>
+    /// The views <see cref="Render"/> would draw now, with every chunk range and every instance they would draw
+    /// (culled the same way), without drawing them. The benchmark draws them again through plain raylib calls.
+    /// </summary>
+    internal List<CapturedView> Capture(Engine engine, int width, int height)
+    {
+        var views = new List<CapturedView>();
+        var world = RenderWorld.Of(engine);
+        world.SortedCameras(_cameras);
+        foreach (var cam in _cameras)
+        {
+            if (cam.GameObject.IsDestroyed) continue;
+            var (vx, vy, vw, vh) = cam.Viewport;
+            var x = (int)MathF.Round(Math.Clamp(vx, 0f, 1f) * width);
+            var y = (int)MathF.Round(Math.Clamp(vy, 0f, 1f) * height);
+            var w = Math.Min((int)MathF.Round(Math.Clamp(vw, 0f, 1f) * width), width - x);
+            var h = Math.Min((int)MathF.Round(Math.Clamp(vh, 0f, 1f) * height), height - y);
+            if (w <= 0 || h <= 0) continue;
+            var cull = ViewCull.ForCamera(cam, w, h, world.Sun, MinimumPixelSize);
+            _visible.Collect(world, cull);
+            var draws = new List<CapturedDraw>();
+            foreach (var chunk in _visible.Chunks)
+            {
+                cull.VisibleRuns(chunk, _runs);
+                var merged = chunk.Merged!;
+                foreach (var run in _runs)
+                    draws.Add(new CapturedDraw(merged, run.First, Math.Min(run.End, merged.TriangleCount), Matrix4x4.Identity, Vector4.One, chunk.Lit, MeshWinding.Facing(merged)));
+            }
+            foreach (var g in _visible.Groups)
+                foreach (var item in g.Items)
+                    draws.Add(new CapturedDraw(g.Mesh, 0, g.Mesh.TriangleCount, item.Transform, item.Color, g.Lit, MeshWinding.Facing(g.Mesh)));
+            foreach (var item in _visible.SeeThrough)
+                draws.Add(new CapturedDraw(item.Mesh, 0, item.Mesh.TriangleCount, item.Instance.Transform, item.Instance.Color, item.Lit, MeshWinding.Facing(item.Mesh)));
+            views.Add(new CapturedView(x, y, w, h, cam.ClearsScreen ? cam.Background : null, cull.View, cull.Projection, draws));
+        }
+        return views;
     }
 
     /// <summary>Draws one view of the world into its rectangle and puts the 2D state back.</summary>
@@ -166,7 +231,10 @@ public sealed class SceneRenderer : IDisposable
         else if (v.ClearDepth) _ = GlFlush.ClearDepth();
 
         var cull = v.Cull;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _visible.Collect(world, cull);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _tCull += Ms(t0, t1);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -182,6 +250,9 @@ public sealed class SceneRenderer : IDisposable
                 FlushNowAndThen();
             }
         }
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _tChunks += Ms(t1, t2);
+        var t3 = t2;
         var groups = _visible.Groups;
         var seeThrough = _visible.SeeThrough;
         if (groups.Count > 0 || seeThrough.Count > 0)
@@ -197,11 +268,15 @@ public sealed class SceneRenderer : IDisposable
                 firstInstance += g.Items.Count;
                 FlushNowAndThen();
             }
+            t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             DrawSeeThrough(seeThrough, firstInstance);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
+        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _tMoving += Ms(t2, t3);
+        _tSeeThrough += Ms(t3, t4);
 
         if (v.Particles)
         {
@@ -209,6 +284,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cull.Projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cull.View));
             DrawParticles(engine, world.Sun, cull, v.Fog);
+            _tParticles += Ms(t4, System.Diagnostics.Stopwatch.GetTimestamp());
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -278,8 +354,12 @@ public sealed class SceneRenderer : IDisposable
         p.CurrentLit = -1;
     }
 
-    /// <summary>Triangles queued between flushes: enough to keep the rasteriser's threads busy, few enough to overlap.</summary>
-    public int FlushEveryTriangles { get; set; } = 40000;
+    /// <summary>
+    /// Triangles queued between flushes (0: none, the swap hands the frame over whole). Off by default: on
+    /// llvmpipe the next draw after a flush waits until the rasteriser has finished what was handed over, so
+    /// flushing inside a frame overlapped nothing; measured frame by frame it was never faster, at times 8 % slower.
+    /// </summary>
+    public int FlushEveryTriangles { get; set; }
 
     private long _trianglesAtFlush;
 
@@ -487,6 +567,15 @@ public sealed class SceneRenderer : IDisposable
             var c = p.Position + right * h + up * h;
             var d = p.Position - right * h + up * h;
             Rlgl.Color4f(color.R, color.G, color.B, color.A);
+            if (hard)
+            {
+                // Drawn with the plain white texture: where it is sampled does not matter, so one call a corner less.
+                Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.Vertex3f(c.X, c.Y, c.Z);
+                Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                continue;
+            }
             Rlgl.TexCoord2f(0, 1);
             Rlgl.Vertex3f(a.X, a.Y, a.Z);
             Rlgl.TexCoord2f(1, 1);

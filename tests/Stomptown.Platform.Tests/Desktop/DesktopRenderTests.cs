@@ -151,4 +151,32 @@ public class DesktopRenderTests
         var beside = ScreenshotInfo.Pixel(shot, 640 + 200, 360)!.Value;
         Assert.True(beside.B > 240 && beside.R < 10, $"beside the pane is {beside}");
     });
+
+    /// <summary>
+    /// The street from above in the minimap: a grey floor, a red block east of the centre and a green one north
+    /// of it, all static, so they come from the cached map (drawn tile by tile and copied into place).
+    /// </summary>
+    private static void MapStreet(Scene scene)
+    {
+        Street(scene);
+        Add("North", new Vector3(0, 1.5f, 8), new Vector3(3, 3, 3), Color.Green, true);
+        // Ground wide enough for several map tiles, so the centre is not in the first one.
+        Add("Ground", new Vector3(0, -0.3f, 0), new Vector3(300, 0.2f, 300), new Color(0.45f, 0.45f, 0.45f), true);
+        var map = new GameObject("Map");
+        var overlay = map.AddComponent<Minimap.MinimapOverlay>();
+        overlay.Corner = Minimap.MinimapCorner.TopLeft;
+        overlay.ViewSize = 40f;
+    }
+
+    [DisplayFact]
+    public void The_minimap_shows_the_cached_city_north_up_and_east_right() => Shot("MapStreet", MapStreet, (shot, _) =>
+    {
+        // The map is 220 px square at (16, 16): 5.5 px a metre from its centre at (126, 126).
+        var east = ScreenshotInfo.Pixel(shot, 126 + 22, 126)!.Value;
+        var north = ScreenshotInfo.Pixel(shot, 126, 126 - 44)!.Value;
+        var floor = ScreenshotInfo.Pixel(shot, 126 - 44, 126 + 44)!.Value;
+        Assert.True(east.R > 2 * east.G && east.R > 2 * east.B, $"east of the centre is {east}");
+        Assert.True(north.G > 2 * north.R && north.G > 2 * north.B, $"north of the centre is {north}");
+        Assert.True(Math.Abs(floor.R - floor.G) < 30 && Math.Abs(floor.G - floor.B) < 30 && floor.R > 40, $"the floor is {floor}");
+    });
 }

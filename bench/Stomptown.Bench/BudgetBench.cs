@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using Stomptown.Game;
+using Stomptown.Game.LevelPlay;
+using Stomptown.Platform.Core;
+using Stomptown.Platform.Desktop;
+using Stomptown.Platform.Hosting;
+using Stomptown.Platform.UI;
+
+namespace Stomptown.Bench;
+
+/// <summary>
+/// The frame budget with everything alive at once, in each city: the traffic driving, the crowd in play round
+/// the creature as it walks past the busiest sidewalk and strikes, then ten buildings brought down in front of
+/// it with their debris and dust. Headless: frame times and bytes allocated per frame. Drawn at 1280 x 720:
+/// frame times with the parts of each frame, then one frame of the collapse captured and drawn again through
+/// plain raylib beside the renderer's own drawing of it and the empty frame. Goals: drawn median within 6 ms,
+/// p95 within 8.3 ms; the renderer within 1.1 times raw raylib; no bytes allocated per frame in steady play.
+/// </summary>
+public static class BudgetBench
+{
+    public const int Frames = 360;
+
+    public static void Run(TextWriter output)
+    {
+        output.WriteLine($"budget: headless, {Frames} frames (60 fps) per phase, traffic and crowd in play:");
+        // A first run compiles the code paths; the figures are for the ones after it.
+        RunHeadless(TextWriter.Null, GameplayCity.Toon);
+        foreach (var city in Enum.GetValues<GameplayCity>()) RunHeadless(output, city);
+    }
+
+    private static void RunHeadless(TextWriter output, GameplayCity city)
+    {
+        using var host = CrowdBench.Session(city).Start();
+        if (!host.StepUntil(() => GameplaySession.ReleasedCreature(CreatureKind.Dinosaur) is not null, 15.0))
+        {
+            output.WriteLine($"  {city}: the creature was never released; skipped");
+            return;
+        }
+        host.Click(CrowdBench.StartButton);
+        host.Step(120);
+        CrowdBench.Stand(host.Engine, CrowdBench.Spot(host.Engine));
+        host.Step(30);
+        // Steady play: walking and striking past the crowd, the traffic driving.
+        var walk = Measure(host, (engine, i) => Script(engine, i, strike: true));
+        var brought = DestructionBench.BringDown(host.Engine);
+        var collapse = Measure(host, (engine, i) => Script(engine, i, strike: false));
+        output.WriteLine($"  {city,-5} walking   frame p50 {walk.P50:0.000} ms  p95 {walk.P95:0.000} ms | {walk.Bytes / Frames:0} B/frame allocated (target 0)");
+        output.WriteLine($"  {city,-5} collapse  frame p50 {collapse.P50:0.000} ms  p95 {collapse.P95:0.000} ms | {collapse.Bytes / Frames:0} B/frame allocated ({brought} buildings)");
+    }
+
+    private readonly record struct Phase(double P50, double P95, long Bytes);
+
+    private static Phase Measure(HeadlessHost host, Action<Engine, int> script)
+    {
+        var times = new double[Frames];
+        var sw = new Stopwatch();
+        var alloc = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+        {
+            script(host.Engine, i);
+            sw.Restart();
+            host.Step();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - alloc;
+        host.Input.Clear();
+        Array.Sort(times);
+        return new Phase(times[Frames / 2], times[(int)(Frames * 0.95)], bytes);
+    }
+
+    /// <summary>The slow walk past the crowd, with a blow of the attack button every two seconds while striking.</summary>
+    private static void Script(Engine engine, int frame, bool strike)
+    {
+        CrowdBench.Walk(engine, frame);
+        if (strike && frame % 120 == 60) WalkBench.AttackButton()?.Click();
+    }
+
+    /// <summary>
+    /// Cold starts of the built game (Release), three runs: from the process launch to the first frame of the
+    /// splash saved as a picture (saving a 1280 x 720 PNG is part of the figure). Says so when it is not built.
+    /// </summary>
+    public static void RunStart(TextWriter output)
+    {
+        var bin = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Stomptown.App", "bin", "Release", "net10.0"));
+        var host = Path.Combine(bin, OperatingSystem.IsWindows() ? "Stomptown.exe" : "Stomptown");
+        if (!File.Exists(host))
+        {
+            output.WriteLine($"start: the game is not built at {bin} (dotnet build src/Stomptown.App -c Release): skipped");
+            return;
+        }
+        var times = new List<double>();
+        for (var run = 0; run < 3; run++)
+        {
+            var dir = Path.Combine(Path.GetTempPath(), "stomptown-start-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
+            var shot = Path.Combine(dir, "first.png");
+            try
+            {
+                var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var a in new[] { "--data-dir", dir, "--offline", "--screenshot", shot, "--at", "0" }) psi.ArgumentList.Add(a);
+                var sw = Stopwatch.StartNew();
+                using var p = Process.Start(psi)!;
+                p.StandardOutput.ReadToEndAsync();
+                p.StandardError.ReadToEndAsync();
+                while (!(File.Exists(shot) && new FileInfo(shot).Length > 0) && !p.HasExited && sw.Elapsed.TotalSeconds < 30) Thread.Sleep(1);
+                var ms = sw.Elapsed.TotalMilliseconds;
+                if (!p.WaitForExit(30000)) p.Kill();
+                if (File.Exists(shot)) times.Add(ms);
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+        if (times.Count == 0)
+        {
+            output.WriteLine("start: the game saved no first frame (no display?): skipped");
+            return;
+        }
+        times.Sort();
+        output.WriteLine($"start: process launch to the first drawn frame of the splash, saved: median {times[times.Count / 2]:0} ms, best {times[0]:0} ms of {times.Count} (target <= 1000)");
+    }
+
+    /// <summary>Ways of drawing to weigh against each other frame by frame ("budgetab" with STOMPTOWN_VARIANT).</summary>
+    public static readonly Dictionary<string, DesktopBenchmarks.Variant> Variants = new()
+    {
+        ["flush"] = new("flush after each view", "no flush", (r, _, on) => r.FlushEveryTriangles = on ? 0 : 40000),
+    };
+
+    /// <summary>The same drawn in a window (needs a display: run under xvfb-run).</summary>
+    public static void RunRendered(TextWriter output) => RunRendered(output, variant: null);
+
+    /// <summary>Drawn, with <paramref name="variant"/> interleaved frame by frame when given (a before and after in one run).</summary>
+    public static void RunRendered(TextWriter output, DesktopBenchmarks.Variant? variant)
+    {
+        foreach (var city in Enum.GetValues<GameplayCity>())
+        {
+            var session = CrowdBench.Session(city);
+            const int settle = 240;
+            (System.Numerics.Vector3, System.Numerics.Quaternion)? spot = null;
+            DesktopBenchmarks.SceneFrames(output, $"budget {city} drawn", StomptownGame.Definition, session.SceneName, session.SavedChoice(),
+                frames: Frames, settleFrames: settle,
+                beforeFrame: (engine, frame) =>
+                {
+                    engine.MakeCurrent();
+                    if (frame == 60 && engine.Find(CrowdBench.StartButton)?.GetComponent<IClickable>() is { CanClick: true } start) start.Click();
+                    if (frame == settle - 20)
+                    {
+                        spot = CrowdBench.Spot(engine);
+                        CrowdBench.Stand(engine, spot);
+                    }
+                    if (frame == settle + 30 + Frames) DestructionBench.BringDown(engine);
+                    if (frame >= settle) Script(engine, frame, strike: frame < settle + 30 + Frames);
+                },
+                phases: [($"budget {city} drawn, walking past the crowd in the traffic", Frames), ($"budget {city} drawn, ten buildings collapsing", Frames)],
+                variant: variant, raw: variant is null);
+            var gc = GC.GetGCMemoryInfo();
+            output.WriteLine($"budget {city} drawn: process peak memory so far {GameplayBench.PeakMegabytes():0} MB (target <= 250); managed heap {gc.HeapSizeBytes / 1048576.0:0} MB, committed {gc.TotalCommittedBytes / 1048576.0:0} MB");
+        }
+    }
+}
