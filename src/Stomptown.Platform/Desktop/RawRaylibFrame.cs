@@ -75,21 +75,8 @@ internal sealed class RawRaylibFrame : IDisposable
             Rlgl.EnableDepthMask();
             foreach (var d in draws)
             {
-                // The same facing rule as the scene renderer: the view mirrors x.
-                switch (d.Facing)
-                {
-                    case MeshFacing.CounterClockwise:
-                        Rlgl.EnableBackfaceCulling();
-                        Rlgl.SetCullFace(0);
-                        break;
-                    case MeshFacing.Clockwise:
-                        Rlgl.EnableBackfaceCulling();
-                        Rlgl.SetCullFace(1);
-                        break;
-                    default:
-                        Rlgl.DisableBackfaceCulling();
-                        break;
-                }
+                // The same facing rule as the scene renderer.
+                SceneRenderer.ApplyCulling(d.Facing);
                 unsafe
                 {
                     _material.Maps[0].Color = d.Tint;

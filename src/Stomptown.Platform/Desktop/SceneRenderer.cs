@@ -456,8 +456,16 @@ public sealed class SceneRenderer : IDisposable
     {
         if (facing == _culling) return;
         _culling = facing;
-        // The view mirrors x (so +X is screen right when looking along +Z), which turns on-screen
-        // winding around: outward counter-clockwise triangles reach OpenGL as clockwise ones.
+        ApplyCulling(facing);
+    }
+
+    /// <summary>
+    /// Sets face culling for meshes of this facing. The view mirrors x (so +X is screen right when looking
+    /// along +Z), which turns on-screen winding around: outward counter-clockwise triangles reach OpenGL as
+    /// clockwise ones.
+    /// </summary>
+    internal static void ApplyCulling(MeshFacing facing)
+    {
         switch (facing)
         {
             case MeshFacing.CounterClockwise:
