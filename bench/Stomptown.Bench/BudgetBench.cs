@@ -125,6 +125,8 @@ public static class BudgetBench
     public static readonly Dictionary<string, DesktopBenchmarks.Variant> Variants = new()
     {
         ["flush"] = new("flush after each view", "no flush", (r, _, on) => r.FlushEveryTriangles = on ? 0 : 40000),
+        ["overlap"] = new("engine frame, then drawing", "drawing, then engine frame while the pixels fill", (_, _, _) => { }) { Overlap = true },
+        ["sort"] = new("chunks in list order", "chunks nearest first", (r, _, on) => r.SortChunks = on),
     };
 
     /// <summary>The same drawn in a window (needs a display: run under xvfb-run).</summary>

@@ -56,7 +56,11 @@ public static class DesktopBenchmarks
     /// Two ways of drawing compared frame by frame in one run: <see cref="Set"/> is called with false before the
     /// even measured frames and true before the odd ones, so both see the same scene under the same machine load.
     /// </summary>
-    public sealed record Variant(string Before, string After, Action<SceneRenderer, MinimapPainter, bool> Set);
+    public sealed record Variant(string Before, string After, Action<SceneRenderer, MinimapPainter, bool> Set)
+    {
+        /// <summary>The After frames run the engine frame after their drawing, while the rasteriser fills the pixels.</summary>
+        public bool Overlap { get; init; }
+    }
 
     /// <summary>
     /// Frame times of a game scene drawn as the window draws it (3D, particles, minimap, UI) at
@@ -83,12 +87,20 @@ public static class DesktopBenchmarks
             var parts = new List<FrameParts>();
             var sw = new Stopwatch();
             var frameNumber = 0;
+            // With the engine frame after the drawing (a variant's Overlap): the frame's drawing is handed to the
+            // rasteriser first and the engine frame runs while it fills the pixels; the next frame draws its result.
+            var overlap = false;
             FrameParts Frame()
             {
-                beforeFrame?.Invoke(host.Engine, frameNumber++);
                 sw.Restart();
-                host.Engine.RunFrame(1.0 / 60.0);
-                var a = sw.Elapsed.TotalMilliseconds;
+                var a = 0.0;
+                if (!overlap)
+                {
+                    beforeFrame?.Invoke(host.Engine, frameNumber++);
+                    sw.Restart();
+                    host.Engine.RunFrame(1.0 / 60.0);
+                    a = sw.Elapsed.TotalMilliseconds;
+                }
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Render(host.Engine, 1280, 720);
                 Rlgl.DrawRenderBatchActive();
@@ -100,7 +112,16 @@ public static class DesktopBenchmarks
                 Rlgl.DrawRenderBatchActive();
                 var c = sw.Elapsed.TotalMilliseconds;
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                return new FrameParts(0, a, b - a, m - b, c - m, 0, renderer.LastPassTimes, minimap.TilesPainted, bytes);
+                var engineTime = a;
+                if (overlap)
+                {
+                    GlFlush.Now();
+                    var before = sw.Elapsed.TotalMilliseconds;
+                    beforeFrame?.Invoke(host.Engine, frameNumber++);
+                    host.Engine.RunFrame(1.0 / 60.0);
+                    engineTime = sw.Elapsed.TotalMilliseconds - before;
+                }
+                return new FrameParts(0, engineTime, b - a, m - b, c - m, 0, renderer.LastPassTimes, minimap.TilesPainted, bytes);
             }
             for (var i = 0; i < settleFrames; i++)
             {
@@ -117,6 +138,7 @@ public static class DesktopBenchmarks
             for (var i = -30; i < total; i++)
             {
                 variant?.Set(renderer, minimap, i >= 0 && i % 2 == 1);
+                overlap = variant is { Overlap: true } && i >= 0 && i % 2 == 1;
                 stopwatch.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -144,12 +166,49 @@ public static class DesktopBenchmarks
             var rw = RenderWorld.Of(host.Engine);
             output.WriteLine($"{label}: {rw.Chunks.Count} chunks, {rw.Dynamic.Count(r => r.IsResting)} resting and {rw.Dynamic.Count(r => !r.IsResting)} moving renderers");
             if (raw) RawComparison(output, label, host.Engine, renderer, minimap, painter, frames);
+            TriangleBreakdown(output, label, renderer.Capture(host.Engine, 1280, 720));
             var times = parts.Select(q => q.Total).Order().ToArray();
             return new FrameTimes(times[total / 2], times[(int)(total * 0.95)], renderer.DrawCalls);
         }
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Where the last frame's triangles are: by how their far sides are culled (merged chunks apart from moving
+    /// things), then by distance from the eye in 50 m bands with how many of them face it (the rest the rasteriser culls).
+    /// </summary>
+    private static void TriangleBreakdown(TextWriter output, string label, List<SceneRenderer.CapturedView> views)
+    {
+        foreach (var v in views)
+        {
+            var sums = new Dictionary<string, long>();
+            foreach (var d in v.Draws)
+            {
+                var key = $"{(d.World.IsIdentity ? "chunk" : "moving")} {d.Facing}";
+                sums[key] = sums.GetValueOrDefault(key) + (d.End - d.First);
+            }
+            output.WriteLine($"{label}: view {v.Width}x{v.Height}: " + string.Join(", ", sums.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}")));
+            Matrix4x4.Invert(v.View, out var inv);
+            var eye = inv.Translation;
+            var bands = new long[8];
+            var facing = new long[8];
+            foreach (var d in v.Draws)
+            {
+                var m = d.Mesh;
+                for (var t = d.First; t < d.End; t++)
+                {
+                    var a = Vector3.Transform(m.Vertices[m.Indices[t * 3]], d.World);
+                    var b = Vector3.Transform(m.Vertices[m.Indices[t * 3 + 1]], d.World);
+                    var c = Vector3.Transform(m.Vertices[m.Indices[t * 3 + 2]], d.World);
+                    var k = Math.Min(7, (int)(Vector3.Distance((a + b + c) / 3f, eye) / 50f));
+                    bands[k]++;
+                    if (Vector3.Dot(Vector3.Cross(b - a, c - a), a - eye) < 0) facing[k]++;
+                }
+            }
+            output.WriteLine($"{label}: triangles by distance (50 m bands, facing the eye): " + string.Join(", ", bands.Select((n, i) => $"{i * 50}+: {n} ({facing[i]})")));
         }
     }
 
