@@ -44,6 +44,11 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
     // "budgetab": the drawn budget with two ways of drawing interleaved (STOMPTOWN_VARIANT names which).
     ["budgetab"] = o => BudgetBench.RunRendered(o, BudgetBench.Variants[Environment.GetEnvironmentVariable("STOMPTOWN_VARIANT") ?? "flush"]),
     ["start"] = BudgetBench.RunStart,
+    ["scale"] = o =>
+    {
+        ScaleBench.Run(o);
+        ScaleBench.RunRendered(o);
+    },
     ["shots"] = o => ShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["crowdshots"] = o => CrowdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),
     ["adshots"] = o => AdShotsBench.Run(o, Environment.GetEnvironmentVariable("STOMPTOWN_SHOTS") ?? "/tmp/shots"),

@@ -22,6 +22,22 @@ public sealed partial class CityGenerator
     internal static CityGenerator Regenerate(string key) =>
         new(key == GameAddresses.UrbanCityGameplay ? CityStyle.UrbanCity : CityStyle.ToonCity);
 
+    /// <summary>
+    /// The city of <paramref name="key"/> grown to about <paramref name="areaFactor"/> times its area (more blocks
+    /// per side, same seed), generated afresh: for measuring how the cost of a city grows with its size.
+    /// </summary>
+    internal static CityGenerator Scaled(string key, float areaFactor)
+    {
+        var style = key == GameAddresses.UrbanCityGameplay ? CityStyle.UrbanCity : CityStyle.ToonCity;
+        var blocks = Math.Max(style.Blocks, (int)MathF.Round(style.Blocks * MathF.Sqrt(Math.Max(1f, areaFactor))));
+        return new CityGenerator(style with { Blocks = blocks });
+    }
+
+    /// <summary>Blocks per side of this city.</summary>
+    internal int BlocksPerSide => _s.Blocks;
+
+    internal bool IsToon => _s.Toon;
+
     private readonly CityStyle _s;
     private readonly Random _rng;
     private readonly PropMeshes _props;
