@@ -94,7 +94,7 @@ public static class AdsScene
             Countdown("Close in {0}"));
         creatives.Rewarded = FullScreen(root, "RewardedAd", "REWARDED VIDEO", creatives.ClickRewarded, creatives.CloseRewarded,
             Countdown("Reward in {0}"));
-        creatives.AppOpen = FullScreen(root, "AppOpenAd", "WELCOME BACK", creatives.ClickAppOpen, creatives.CloseAppOpen,
+        creatives.AppOpen = FullScreen(root, "AppOpenAd", "WELCOME", creatives.ClickAppOpen, creatives.CloseAppOpen,
             Countdown("{0}"));
         return ads;
     }
