@@ -32,6 +32,7 @@ public sealed class OccluderFade : Component, ILevelParticipant
     private readonly List<MeshRenderer> _candidates = new();
     private readonly Dictionary<MeshRenderer, Ghost> _ghosts = new();
     private readonly List<MeshRenderer> _done = new();
+    private readonly List<MeshRenderer> _found = new();
     private readonly Vector3[] _sights = new Vector3[SightHeights.Length + 2];
     private Game_Dailogue? _level;
     private float _nextScan;
@@ -186,7 +187,10 @@ public sealed class OccluderFade : Component, ILevelParticipant
     private void Collect(GameObject? root)
     {
         if (root is null || root.IsDestroyed) return;
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        // Rescanned every few seconds during play: gathered into a kept list, so the scan allocates nothing.
+        _found.Clear();
+        root.GetComponentsInChildren(_found, includeInactive: true);
+        foreach (var r in _found)
             if (r.GameObject.Layer == GameLayers.Buildings) _candidates.Add(r);
     }
 }

@@ -104,16 +104,19 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list;
+    }
 
-        static void Collect(GameObject go, List<T> into, bool inactive)
-        {
-            if (!inactive && !go._activeInHierarchy) return;
-            foreach (var c in go._components)
-                if (c is T t && !c.IsDestroyed) into.Add(t);
-            foreach (var child in go.Transform.Children) Collect(child.GameObject, into, inactive);
-        }
+    /// <summary>Adds the components of type T on this object and below to <paramref name="into"/>, allocating nothing: for lookups repeated during play.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) into.Add(t);
+        // By index: the children list seen through its read-only interface would box an enumerator per object.
+        var children = Transform;
+        for (var i = 0; i < children.ChildCount; i++) children.GetChild(i).GameObject.GetComponentsInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -24,9 +24,10 @@ public sealed class Camera : Component
     {
         get
         {
-            // Live cameras register themselves, so this never walks the scene.
-            foreach (var c in RenderWorld.Of(Engine.Require()).Cameras)
-                if (c.CompareTag(MainCameraTag)) return c;
+            // Live cameras register themselves, so this never walks the scene; by index, as it is asked every frame.
+            var cameras = RenderWorld.Of(Engine.Require()).Cameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].CompareTag(MainCameraTag)) return cameras[i];
             return null;
         }
     }

@@ -21,6 +21,10 @@ public sealed class RenderWorld
     public const int RestAfterFrames = 30;
 
     private readonly List<MeshRenderer> _dynamic = new();
+
+    // Member lists of chunks that emptied: a car that stops at a crossing rests in a chunk of its own and leaves
+    // it when it drives on, so without these every stop would grow a new list.
+    private readonly Stack<List<MeshRenderer>> _spareMembers = new();
     private readonly Dictionary<(int, int, bool, bool, int, bool), StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _chunkList = new();
     private readonly List<Camera> _cameras = new();
@@ -68,7 +72,8 @@ public sealed class RenderWorld
         var key = CellOf(r, resting);
         if (!_chunks.TryGetValue(key, out var chunk))
         {
-            chunk = new StaticChunk(key.Item1, key.Item2, key.Item3, resting, key.Item5) { Flat = key.Item6 };
+            var members = _spareMembers.Count > 0 ? _spareMembers.Pop() : null;
+            chunk = new StaticChunk(key.Item1, key.Item2, key.Item3, resting, key.Item5, members) { Flat = key.Item6 };
             _chunks[key] = chunk;
             _chunkList.Add(chunk);
         }
@@ -187,6 +192,7 @@ public sealed class RenderWorld
             {
                 _chunks.Remove((chunk.X, chunk.Z, chunk.Lit, chunk.Resting, chunk.SizeBand, chunk.Flat));
                 _chunkList.RemoveAt(i);
+                _spareMembers.Push(chunk.Members);
                 continue;
             }
             Merge(chunk);

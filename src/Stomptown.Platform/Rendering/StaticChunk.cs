@@ -6,10 +6,11 @@ namespace Stomptown.Platform.Rendering;
 /// </summary>
 public sealed class StaticChunk
 {
-    internal readonly List<MeshRenderer> Members = new();
+    internal readonly List<MeshRenderer> Members;
 
-    internal StaticChunk(int x, int z, bool lit, bool resting, int sizeBand)
+    internal StaticChunk(int x, int z, bool lit, bool resting, int sizeBand, List<MeshRenderer>? members = null)
     {
+        Members = members ?? new List<MeshRenderer>();
         SizeBand = sizeBand;
         X = x;
         Z = z;
