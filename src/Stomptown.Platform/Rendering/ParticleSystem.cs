@@ -71,55 +71,28 @@ public sealed class ParticleSystem : IFrameSystem
         p.Kind = kind;
         p.Age = 0f;
         var r = 0.75f + 0.5f * (float)_random.NextDouble();
-        switch (kind)
-        {
-            case ParticleKind.Burst:
-                p.Velocity = new Vector3(dir.X, MathF.Abs(dir.Y) + 0.6f, dir.Z) * ((speed > 0 ? speed : 7f) * r);
-                p.Size = (size > 0 ? size : 0.35f) * r;
-                p.Lifetime = (lifetime > 0 ? lifetime : 1.4f) * r;
-                break;
-            case ParticleKind.Dust:
-                p.Velocity = new Vector3(dir.X, MathF.Abs(dir.Y) * 0.3f, dir.Z) * ((speed > 0 ? speed : 2.5f) * r);
-                p.Size = (size > 0 ? size : 1.2f) * r;
-                p.Lifetime = (lifetime > 0 ? lifetime : 1.8f) * r;
-                break;
-            case ParticleKind.Fire:
-                p.Velocity = new Vector3(dir.X * 0.4f, 2f + MathF.Abs(dir.Y), dir.Z * 0.4f) * ((speed > 0 ? speed : 1.5f) * r);
-                p.Size = (size > 0 ? size : 0.8f) * r;
-                p.Lifetime = (lifetime > 0 ? lifetime : 0.8f) * r;
-                break;
-            case ParticleKind.Chip:
-                p.Velocity = new Vector3(dir.X, MathF.Abs(dir.Y) + 0.5f, dir.Z) * ((speed > 0 ? speed : 6f) * r);
-                p.Size = (size > 0 ? size : 0.18f) * r;
-                p.Lifetime = (lifetime > 0 ? lifetime : 2.2f) * r;
-                break;
-            case ParticleKind.Spark:
-                p.Velocity = new Vector3(dir.X, MathF.Abs(dir.Y) + 0.3f, dir.Z) * ((speed > 0 ? speed : 9f) * r);
-                p.Size = (size > 0 ? size : 0.09f) * r;
-                p.Lifetime = (lifetime > 0 ? lifetime : 0.45f) * r;
-                break;
-            case ParticleKind.Leaf:
-                p.Velocity = new Vector3(dir.X, MathF.Abs(dir.Y) + 0.4f, dir.Z) * ((speed > 0 ? speed : 2.5f) * r);
-                p.Size = (size > 0 ? size : 0.22f) * r;
-                p.Lifetime = (lifetime > 0 ? lifetime : 3f) * r;
-                break;
-            case ParticleKind.Flash:
-                p.Velocity = Vector3.Zero;
-                p.Size = (size > 0 ? size : 2f) * r;
-                p.Lifetime = (lifetime > 0 ? lifetime : 0.12f) * r;
-                break;
-            case ParticleKind.Billow:
-                p.Velocity = new Vector3(dir.X, MathF.Abs(dir.Y) * 0.15f, dir.Z) * ((speed > 0 ? speed : 4f) * r);
-                p.Size = (size > 0 ? size : 2.5f) * r;
-                p.Lifetime = (lifetime > 0 ? lifetime : 5f) * r;
-                break;
-            default:
-                p.Velocity = new Vector3(dir.X * 0.3f, 1f + MathF.Abs(dir.Y) * 0.5f, dir.Z * 0.3f) * ((speed > 0 ? speed : 1.2f) * r);
-                p.Size = (size > 0 ? size : 1.5f) * r;
-                p.Lifetime = (lifetime > 0 ? lifetime : 3f) * r;
-                break;
-        }
+        var (shape, d) = Motion(kind, dir);
+        p.Velocity = shape * ((speed > 0 ? speed : d.Speed) * r);
+        p.Size = (size > 0 ? size : d.Size) * r;
+        p.Lifetime = (lifetime > 0 ? lifetime : d.Lifetime) * r;
     }
+
+    /// <summary>What a spawn call leaves at zero falls back to its kind's own speed, size and lifetime.</summary>
+    private readonly record struct KindDefaults(float Speed, float Size, float Lifetime);
+
+    /// <summary>The direction a kind flies off in (before its speed), from a random <paramref name="dir"/>, and its defaults.</summary>
+    private static (Vector3 Shape, KindDefaults Defaults) Motion(ParticleKind kind, Vector3 dir) => kind switch
+    {
+        ParticleKind.Burst => (new Vector3(dir.X, MathF.Abs(dir.Y) + 0.6f, dir.Z), new KindDefaults(7f, 0.35f, 1.4f)),
+        ParticleKind.Dust => (new Vector3(dir.X, MathF.Abs(dir.Y) * 0.3f, dir.Z), new KindDefaults(2.5f, 1.2f, 1.8f)),
+        ParticleKind.Fire => (new Vector3(dir.X * 0.4f, 2f + MathF.Abs(dir.Y), dir.Z * 0.4f), new KindDefaults(1.5f, 0.8f, 0.8f)),
+        ParticleKind.Chip => (new Vector3(dir.X, MathF.Abs(dir.Y) + 0.5f, dir.Z), new KindDefaults(6f, 0.18f, 2.2f)),
+        ParticleKind.Spark => (new Vector3(dir.X, MathF.Abs(dir.Y) + 0.3f, dir.Z), new KindDefaults(9f, 0.09f, 0.45f)),
+        ParticleKind.Leaf => (new Vector3(dir.X, MathF.Abs(dir.Y) + 0.4f, dir.Z), new KindDefaults(2.5f, 0.22f, 3f)),
+        ParticleKind.Flash => (Vector3.Zero, new KindDefaults(0f, 2f, 0.12f)),
+        ParticleKind.Billow => (new Vector3(dir.X, MathF.Abs(dir.Y) * 0.15f, dir.Z), new KindDefaults(4f, 2.5f, 5f)),
+        _ => (new Vector3(dir.X * 0.3f, 1f + MathF.Abs(dir.Y) * 0.5f, dir.Z * 0.3f), new KindDefaults(1.2f, 1.5f, 3f)),
+    };
 
     private int _lastSpawned;
 

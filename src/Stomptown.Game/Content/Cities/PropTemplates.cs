@@ -79,8 +79,13 @@ public sealed class PropTemplates
         }
     }
 
-    private static void Emitter(GameObject parent, string name, Vector3 at, ParticleKind kind, Color color, int burst, float rate,
-        float duration = 0f, float size = 0f, float spread = 0.3f, float lifetime = 0f, float speed = 0f)
+    /// <summary>
+    /// A particle emitter under <paramref name="parent"/>. By default a duration makes a one-shot that burns
+    /// down and none keeps it going while it lives; <paramref name="looping"/> says otherwise (a burst that
+    /// plays once has neither).
+    /// </summary>
+    internal static void Emitter(GameObject parent, string name, Vector3 at, ParticleKind kind, Color color, int burst, float rate,
+        float duration = 0f, float size = 0f, float spread = 0.3f, float lifetime = 0f, float speed = 0f, bool? looping = null)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
@@ -88,8 +93,7 @@ public sealed class PropTemplates
         var e = go.AddComponent<ParticleEmitter>();
         e.Kind = kind;
         e.Color = color;
-        // A duration makes a one-shot that burns down; none keeps it going while it lives.
-        e.Looping = duration <= 0f;
+        e.Looping = looping ?? duration <= 0f;
         e.BurstCount = burst;
         e.Rate = rate;
         e.Duration = duration;

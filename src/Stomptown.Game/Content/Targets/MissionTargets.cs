@@ -168,21 +168,9 @@ internal static class MissionTargets
         return root;
     }
 
+    /// <summary>A one-shot of the blast, two metres up.</summary>
     private static void Emitter(GameObject root, string name, ParticleKind kind, Color color, int burst, float rate, float seconds,
-        float size, float speed, float spread)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, false);
-        go.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
-        var e = go.AddComponent<ParticleEmitter>();
-        e.Kind = kind;
-        e.Looping = false;
-        e.BurstCount = burst;
-        e.Rate = rate;
-        e.Duration = seconds;
-        e.Color = color;
-        e.Size = size;
-        e.Speed = speed;
-        e.Spread = spread;
-    }
+        float size, float speed, float spread) =>
+        PropTemplates.Emitter(root, name, new Vector3(0f, 2f, 0f), kind, color, burst, rate, duration: seconds, size: size, spread: spread,
+            speed: speed, looping: false);
 }
