@@ -43,6 +43,7 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
     },
     // "budgetab": the drawn budget with two ways of drawing interleaved (STOMPTOWN_VARIANT names which).
     ["budgetab"] = o => BudgetBench.RunRendered(o, BudgetBench.Variants[Environment.GetEnvironmentVariable("STOMPTOWN_VARIANT") ?? "flush"]),
+    ["budgetdrawn"] = BudgetBench.RunRendered,
     ["start"] = BudgetBench.RunStart,
     ["allocations"] = AllocationsBench.Run,
     ["scale"] = o =>
