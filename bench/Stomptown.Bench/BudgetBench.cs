@@ -127,6 +127,7 @@ public static class BudgetBench
         ["flush"] = new("flush after each view", "no flush", (r, _, on) => r.FlushEveryTriangles = on ? 0 : 40000),
         ["overlap"] = new("engine frame, then drawing", "drawing, then engine frame while the pixels fill", (_, _, _) => { }) { Overlap = true },
         ["sort"] = new("chunks in list order", "chunks nearest first", (r, _, on) => r.SortChunks = on),
+        ["occlusion"] = new("everything in the frustum", "hidden behind buildings left out", (r, _, on) => r.Occlusion = on),
     };
 
     /// <summary>The same drawn in a window (needs a display: run under xvfb-run).</summary>

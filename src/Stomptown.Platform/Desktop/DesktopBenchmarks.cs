@@ -165,8 +165,14 @@ public static class DesktopBenchmarks
             }
             var rw = RenderWorld.Of(host.Engine);
             output.WriteLine($"{label}: {rw.Chunks.Count} chunks, {rw.Dynamic.Count(r => r.IsResting)} resting and {rw.Dynamic.Count(r => !r.IsResting)} moving renderers");
-            if (raw) RawComparison(output, label, host.Engine, renderer, minimap, painter, frames);
+            if (raw)
+            {
+                RawComparison(output, label, host.Engine, renderer, minimap, painter, frames);
+                OcclusionCheck(output, label, host.Engine, renderer);
+            }
             TriangleBreakdown(output, label, renderer.Capture(host.Engine, 1280, 720));
+            var kinds = renderer.TrianglesByKind(host.Engine, 1280, 720).OrderByDescending(k => k.Value).Take(12);
+            output.WriteLine($"{label}: triangles in view by kind: " + string.Join(", ", kinds.Select(k => $"{k.Key} {k.Value}")));
             var times = parts.Select(q => q.Total).Order().ToArray();
             return new FrameTimes(times[total / 2], times[(int)(total * 0.95)], renderer.DrawCalls);
         }
@@ -232,6 +238,36 @@ public static class DesktopBenchmarks
     /// floor), the scene renderer's 3D view and the same triangles through plain raylib DrawMesh calls; then the
     /// whole frame (3D, minimap, UI) of the renderer for scale. The engine stands still meanwhile.
     /// </summary>
+    /// <summary>
+    /// The same frame drawn with and without leaving out what buildings hide, compared pixel by pixel: the cut
+    /// must never change the picture, only what it costs.
+    /// </summary>
+    private static unsafe void OcclusionCheck(TextWriter output, string label, Engine engine, SceneRenderer renderer)
+    {
+        byte[] Picture(bool occlusion)
+        {
+            renderer.Occlusion = occlusion;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Render(engine, 1280, 720);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            return bytes;
+        }
+        var all = Picture(false);
+        var triangles = renderer.TrianglesDrawn;
+        var cut = Picture(true);
+        var cutTriangles = renderer.TrianglesDrawn;
+        renderer.Occlusion = true;
+        var differ = 0;
+        for (var i = 0; i + 3 < Math.Min(all.Length, cut.Length); i += 4)
+            if (all[i] != cut[i] || all[i + 1] != cut[i + 1] || all[i + 2] != cut[i + 2]) differ++;
+        output.WriteLine($"{label}: with what buildings hide left out: {cutTriangles} triangles drawn of {triangles}, {differ} of {all.Length / 4} pixels differ (target 0)");
+    }
+
     private static void RawComparison(TextWriter output, string label, Engine engine, SceneRenderer renderer, MinimapPainter minimap,
         UiPainter painter, int frames)
     {

@@ -195,7 +195,7 @@ public sealed class SceneRenderer : IDisposable
             var draws = new List<CapturedDraw>();
             foreach (var chunk in _visible.Chunks)
             {
-                cull.VisibleRuns(chunk, _runs);
+                cull.VisibleRuns(chunk, _runs, _visible.Occlusion);
                 var merged = chunk.Merged!;
                 foreach (var run in _runs)
                     draws.Add(new CapturedDraw(merged, run.First, Math.Min(run.End, merged.TriangleCount), Matrix4x4.Identity, Vector4.One, chunk.Lit, MeshWinding.Facing(merged)));
@@ -208,6 +208,39 @@ public sealed class SceneRenderer : IDisposable
             views.Add(new CapturedView(x, y, w, h, cam.ClearsScreen ? cam.Background : null, cull.View, cull.Projection, draws));
         }
         return views;
+    }
+
+    /// <summary>
+    /// What the main views would draw now, by mesh name (digits dropped, so every building counts as one kind):
+    /// members of merged chunks whose own box is in view and not hidden, and the moving renderers.
+    /// </summary>
+    internal Dictionary<string, long> TrianglesByKind(Engine engine, int width, int height)
+    {
+        var kinds = new Dictionary<string, long>();
+        void Count(string name, long triangles)
+        {
+            var key = new string(name.Where(c => !char.IsDigit(c)).ToArray()).TrimEnd('_', ' ', ',');
+            kinds[key] = kinds.GetValueOrDefault(key) + triangles;
+        }
+        var world = RenderWorld.Of(engine);
+        world.SortedCameras(_cameras);
+        foreach (var cam in _cameras)
+        {
+            if (cam.GameObject.IsDestroyed || cam.Viewport.W < 0.999f) continue;
+            var cull = ViewCull.ForCamera(cam, width, height, world.Sun, MinimumPixelSize);
+            _visible.Collect(world, cull);
+            foreach (var chunk in _visible.Chunks)
+                foreach (var m in chunk.Members)
+                {
+                    if (m.Mesh is not { } mesh) continue;
+                    var box = m.WorldBounds;
+                    var size = MathF.Max(box.Size.X, MathF.Max(box.Size.Y, box.Size.Z));
+                    if (cull.Sees(box, chunk.DrawDistance, size) && _visible.Occlusion?.Hides(box) != true) Count(mesh.Name, mesh.TriangleCount);
+                }
+            foreach (var g in _visible.Groups) Count(g.Mesh.Name, (long)g.Mesh.TriangleCount * g.Items.Count);
+            foreach (var item in _visible.SeeThrough) Count(item.Mesh.Name, item.Mesh.TriangleCount);
+        }
+        return kinds;
     }
 
     /// <summary>Draws one view of the world into its rectangle and puts the 2D state back.</summary>
@@ -299,6 +332,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
     }
 
+    /// <summary>Leaves out what stands wholly behind buildings near the eye (see <see cref="OcclusionBuffer"/>).</summary>
+    public bool Occlusion
+    {
+        get => _visible.UseOcclusion;
+        set => _visible.UseOcclusion = value;
+    }
+
     /// <summary>Chunks nearest first, ground cover and city-wide pieces last (see <see cref="VisibleSet.SortChunks"/>).</summary>
     public bool SortChunks
     {
@@ -376,7 +416,7 @@ public sealed class SceneRenderer : IDisposable
         var gpu = Gpu(chunk.Merged!);
         if (gpu is null) return;
         SetCulling(gpu.Facing);
-        cull.VisibleRuns(chunk, _runs);
+        cull.VisibleRuns(chunk, _runs, _visible.Occlusion);
         foreach (var run in _runs) DrawRange(gpu, run.First, run.End);
         InstancesDrawn++;
     }

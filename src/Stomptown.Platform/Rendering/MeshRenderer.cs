@@ -101,6 +101,23 @@ public sealed class MeshRenderer : Component
         set => _cullSize = float.IsFinite(value) ? Math.Max(0f, value) : _cullSize;
     }
 
+    private Bounds? _occluder;
+
+    /// <summary>
+    /// A box in the renderer's own space that the mesh fills solid (a building's body): the renderer leaves
+    /// out what stands wholly behind it. Null for anything one can see through or past (trees, fences).
+    /// </summary>
+    public Bounds? Occluder
+    {
+        get => _occluder;
+        set
+        {
+            if (_occluder == value) return;
+            _occluder = value;
+            _world?.Changed(this);
+        }
+    }
+
     /// <summary>Lit by the sun (off for sky domes and unlit effects).</summary>
     public bool Lit
     {

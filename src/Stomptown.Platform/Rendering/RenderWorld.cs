@@ -225,6 +225,7 @@ public sealed class RenderWorld
         chunk.DrawDistance = farAlways ? 0f : drawDistance;
         chunk.MemberSize = biggest;
         chunk.BuildCount++;
+        chunk.OccluderCorners = OccluderCorners(chunk.Members);
         if (vertices == 0) return;
 
         var pos = new Vector3[vertices];
@@ -272,6 +273,27 @@ public sealed class RenderWorld
         var merged = new Mesh($"chunk {chunk.X},{chunk.Z}{(chunk.Lit ? "" : " unlit")}", pos, nrm, col, idx);
         chunk.Merged = merged;
         chunk.Bounds = merged.Bounds;
+    }
+
+    /// <summary>The world corners of the members' solid boxes, eight a box.</summary>
+    private static Vector3[] OccluderCorners(List<MeshRenderer> members)
+    {
+        var count = 0;
+        foreach (var r in members)
+            if (r.Occluder is not null && r.Mesh is not null) count++;
+        if (count == 0) return [];
+        var corners = new Vector3[count * 8];
+        var at = 0;
+        foreach (var r in members)
+        {
+            if (r.Occluder is not { } box || r.Mesh is null) continue;
+            var world = r.Transform.LocalToWorld;
+            var min = box.Min;
+            var max = box.Max;
+            for (var i = 0; i < 8; i++)
+                corners[at++] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), world);
+        }
+        return corners;
     }
 
     /// <summary>Cells across a chunk (each way) for its clusters: finer culls tighter but costs more draws.</summary>

@@ -41,6 +41,9 @@ public sealed class StaticChunk
     /// <summary>The merged triangles grouped by place, in index-buffer order (empty until merged).</summary>
     internal ChunkCluster[] Clusters { get; set; } = [];
 
+    /// <summary>Its members' solid boxes (<see cref="MeshRenderer.Occluder"/>) in the world, eight corners each.</summary>
+    internal System.Numerics.Vector3[] OccluderCorners { get; set; } = [];
+
     /// <summary>Holds only flat ground cover (see <see cref="RenderWorld.IsFlat"/>).</summary>
     public bool Flat { get; internal init; }
 

@@ -27,6 +27,15 @@ internal readonly struct ViewCull(Matrix4x4 view, Matrix4x4 projection, Vector3 
     public bool Chunks { get; init; } = true;
     public bool Moving { get; init; } = true;
 
+    /// <summary>Leaves out what stands wholly behind the solid boxes near the eye (a perspective view of the city).</summary>
+    public bool Occlusion { get; init; }
+
+    /// <summary>The near clip distance: occlusion uses only what lies wholly beyond it.</summary>
+    public float Near { get; init; }
+
+    /// <summary>Width over height of the view.</summary>
+    public float Aspect { get; init; } = 1f;
+
     /// <summary>
     /// The view of a camera drawing into a <paramref name="width"/> by <paramref name="height"/> pixel rectangle;
     /// things stop drawing where they would be under <paramref name="minimumPixelSize"/> pixels tall (0: never).
@@ -44,6 +53,9 @@ internal readonly struct ViewCull(Matrix4x4 view, Matrix4x4 projection, Vector3 
         return new ViewCull(view, proj, cam.Transform.Position, far)
         {
             SizeCullScale = minimumPixelSize > 0 ? pixelsPerUnit / minimumPixelSize : 0f,
+            Occlusion = true,
+            Near = near,
+            Aspect = width / (float)height,
         };
     }
 
@@ -73,7 +85,7 @@ internal readonly struct ViewCull(Matrix4x4 view, Matrix4x4 projection, Vector3 
     /// The ranges of a merged chunk to draw: runs of neighbouring clusters in view go as one range, so a
     /// chunk seen whole stays one draw a part; a chunk without clusters is drawn whole.
     /// </summary>
-    public void VisibleRuns(StaticChunk chunk, List<TriangleRange> into)
+    public void VisibleRuns(StaticChunk chunk, List<TriangleRange> into, OcclusionBuffer? occlusion = null)
     {
         into.Clear();
         var clusters = chunk.Clusters;
@@ -87,7 +99,7 @@ internal readonly struct ViewCull(Matrix4x4 view, Matrix4x4 projection, Vector3 
         for (var i = 0; i < clusters.Length; i++)
         {
             ref readonly var c = ref clusters[i];
-            if (Sees(c.Bounds, chunk.DrawDistance, c.MemberSize))
+            if (Sees(c.Bounds, chunk.DrawDistance, c.MemberSize) && occlusion?.Hides(c.Bounds) != true)
             {
                 if (runStart < 0) runStart = c.FirstTriangle;
                 runEnd = c.FirstTriangle + c.TriangleCount;

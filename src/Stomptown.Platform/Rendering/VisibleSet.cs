@@ -60,6 +60,7 @@ internal sealed class VisibleSet
             _order.Eye = cull.Eye;
             _chunks.Sort(_compare);
         }
+        Occlusion = cull.Occlusion && UseOcclusion ? Occlude(cull) : null;
 
         var dyn = world.Dynamic;
         for (var i = 0; cull.Moving && i < dyn.Count; i++)
@@ -69,7 +70,7 @@ internal sealed class VisibleSet
             if (r.Chunk is not null || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
             var m = r.Transform.LocalToWorld;
             var box = mesh.Bounds.Transformed(m);
-            if (!cull.SeesMoving(box, r.DrawDistance, r.CullSize)) continue;
+            if (!cull.SeesMoving(box, r.DrawDistance, r.CullSize) || Occlusion?.Hides(box) == true) continue;
             var t = r.Tint;
             if (t.A < OpaqueAlpha)
             {
@@ -88,6 +89,49 @@ internal sealed class VisibleSet
             g.Items.Add(new MeshInstance { Transform = m, Color = new Vector4(t.R, t.G, t.B, t.A) });
         }
         if (_seeThrough.Count > 1) _seeThrough.Sort(FarthestFirst);
+    }
+
+    /// <summary>Leaves out what the solid boxes near the eye hide, in views that ask for it (on unless a benchmark weighs it).</summary>
+    public bool UseOcclusion { get; set; } = true;
+
+    /// <summary>This view's picture of what hides what; null when nothing is hidden (the cluster cut reads it).</summary>
+    public OcclusionBuffer? Occlusion { get; private set; }
+
+    private readonly OcclusionBuffer _occlusion = new();
+
+    /// <summary>Draws the solid boxes of the chunks in view into the picture and drops the chunks wholly behind them.</summary>
+    private OcclusionBuffer? Occlude(in ViewCull cull)
+    {
+        if (_chunks.Count == 0) return null;
+        _occlusion.Begin(cull.ViewProjection, cull.Aspect, cull.Near);
+        var eye = cull.Eye;
+        foreach (var chunk in _chunks)
+        {
+            var corners = chunk.OccluderCorners;
+            // Only a box drawn whole may hide anything: within the chunk's draw distance and the far clip.
+            var limit = MathF.Min(OcclusionBuffer.OccluderRange, cull.FarClip);
+            if (chunk.DrawDistance > 0) limit = MathF.Min(limit, chunk.DrawDistance);
+            for (var k = 0; k + 8 <= corners.Length; k += 8)
+            {
+                // Corners 0 and 7 are opposite: their middle is the box's, half their distance its reach.
+                var centre = (corners[k] + corners[k + 7]) * 0.5f;
+                var reach = Vector3.Distance(corners[k], corners[k + 7]) * 0.5f;
+                var far = Vector3.Distance(centre, eye) + reach;
+                // Nor may it be where the small-on-screen cut would leave its building out (the box is smaller than the building).
+                if (far > limit || (cull.SizeCullScale > 0 && far > reach * cull.SizeCullScale)) continue;
+                _occlusion.AddBox(corners.AsSpan(k, 8));
+            }
+        }
+        if (_occlusion.Occluders == 0) return null;
+        var kept = 0;
+        for (var i = 0; i < _chunks.Count; i++)
+        {
+            var chunk = _chunks[i];
+            if (_occlusion.Hides(chunk.Bounds)) continue;
+            _chunks[kept++] = chunk;
+        }
+        _chunks.RemoveRange(kept, _chunks.Count - kept);
+        return _occlusion;
     }
 
     private static readonly Comparison<SeeThroughItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);

@@ -10,7 +10,12 @@ namespace Stomptown.Game.Content.Cities;
 /// </summary>
 internal static class BuildingMeshes
 {
-    public readonly record struct Result(Mesh Mesh, Vector3 BodySize);
+    /// <param name="Solid">A box the mesh fills solid (inside its bevels and setbacks): what it hides from view.</param>
+    public readonly record struct Result(Mesh Mesh, Vector3 BodySize, Bounds Solid);
+
+    /// <summary>The box from the ground up of this footprint and height, pulled in by <paramref name="inset"/> all round.</summary>
+    private static Bounds Core(float w, float h, float d, float inset, float y0 = 0f) =>
+        Bounds.FromMinMax(new Vector3(-w * 0.5f + inset, y0 + inset, -d * 0.5f + inset), new Vector3(w * 0.5f - inset, y0 + h - inset, d * 0.5f - inset));
 
     /// <summary>One storey of the cartoon city.</summary>
     internal const float ToonFloorHeight = 3.6f;
@@ -29,6 +34,7 @@ internal static class BuildingMeshes
         var type = rng.Next(4);
         const float floorH = ToonFloorHeight;
         float bodyH;
+        Bounds solid;
         switch (type)
         {
             case 0: // house with a rounded roof
@@ -36,6 +42,7 @@ internal static class BuildingMeshes
                     var floors = 2 + rng.Next(ToonHouseMostFloors - 1);
                     bodyH = floors * floorH;
                     b.AddBevelBox(At(new Vector3(0, bodyH * 0.5f, 0)), new Vector3(w, bodyH, d), 0.6f, facade);
+                    solid = Core(w, bodyH, d, 0.6f);
                     var r = d * 0.5f;
                     Arch(b, new Vector3(-w * 0.5f - 0.3f, bodyH - 0.1f, 0), w + 0.6f, d + 0.8f, r * 0.75f, roof);
                     b.AddBevelBox(At(new Vector3(w * 0.25f, bodyH + r * 0.55f, -d * 0.15f)), new Vector3(1.2f, 2.4f, 1.2f), 0.2f, Color.FromHex("#d9534f"));
@@ -49,6 +56,7 @@ internal static class BuildingMeshes
                     var floors = 4 + rng.Next(4);
                     bodyH = floors * floorH;
                     b.AddBevelBox(At(new Vector3(0, bodyH * 0.5f, 0)), new Vector3(w, bodyH, d), 0.9f, facade, roof);
+                    solid = Core(w, bodyH, d, 0.9f);
                     if (rng.NextDouble() < 0.6)
                         b.AddSphereBand(At(new Vector3(0, bodyH - 0.3f, 0), scale: new Vector3(w * 0.5f, MathF.Min(w, d) * 0.32f, d * 0.5f)), 1f, 5, 16, roof, 0f, MathF.PI * 0.5f);
                     else
@@ -67,6 +75,9 @@ internal static class BuildingMeshes
                     bodyH = floors * floorH;
                     var r = MathF.Min(w, d) * 0.5f;
                     b.AddCylinder(Matrix4x4.Identity, r, r, bodyH, 16, facade, roof, capBottom: false, smooth: true);
+                    // The square inside the sixteen-sided wall.
+                    var inner = r * MathF.Cos(MathF.PI / 16f) * MathF.Sqrt(2f);
+                    solid = Core(inner, bodyH, inner, 0.05f);
                     b.AddCylinder(At(new Vector3(0, bodyH, 0)), r + 1f, 0f, r * 1.3f, 16, roof);
                     b.AddSphere(At(new Vector3(0, bodyH + r * 1.3f + 0.3f, 0)), 0.6f, 4, 8, Color.FromHex("#ffd23f"));
                     var cols = Math.Max(4, (int)(MathF.Tau * r / 4.2f));
@@ -92,6 +103,7 @@ internal static class BuildingMeshes
                     bodyH = h0 + h1;
                     var facade2 = Pick(rng, s.Facades);
                     b.AddBevelBox(At(new Vector3(0, h0 * 0.5f, 0)), new Vector3(w, h0, d), 0.8f, facade, roof);
+                    solid = Core(w, h0, d, 0.8f);
                     var w1 = w * 0.7f;
                     var d1 = d * 0.7f;
                     b.AddBevelBox(At(new Vector3(0, h0 + h1 * 0.5f, 0)), new Vector3(w1, h1, d1), 0.8f, facade2, roof);
@@ -105,7 +117,7 @@ internal static class BuildingMeshes
                     break;
                 }
         }
-        return new Result(b.ToMesh(name), new Vector3(w, bodyH, d));
+        return new Result(b.ToMesh(name), new Vector3(w, bodyH, d), solid);
     }
 
     public static Result Urban(CityStyle s, Random rng, float w, float d, float heightScale, string name)
@@ -114,6 +126,7 @@ internal static class BuildingMeshes
         var roofC = Pick(rng, s.Roofs);
         var type = heightScale > 0.75f ? rng.Next(2) + 1 : rng.Next(4);
         float bodyH;
+        Bounds solid;
         switch (type)
         {
             case 0: // brick row house
@@ -123,6 +136,7 @@ internal static class BuildingMeshes
                     const float floorH = 3.2f;
                     bodyH = floors * floorH + 0.6f;
                     b.AddBox(At(new Vector3(0, bodyH * 0.5f, 0)), new Vector3(w, bodyH, d), brick, roofC, brick, skipBottom: true);
+                    solid = Core(w, bodyH, d, 0.05f);
                     b.AddBox(At(new Vector3(0, bodyH - 0.3f, 0)), new Vector3(w + 0.5f, 0.6f, d + 0.5f), s.Frame * 0.8f, roofC, s.Frame * 0.7f);
                     b.AddBox(At(new Vector3(0, floorH - 0.2f, 0)), new Vector3(w + 0.2f, 0.3f, d + 0.2f), s.Frame * 0.75f);
                     GridWindows(b, s, rng, w, d, floorH, floors, floorH, 3.0f, 1.2f, 1.8f, sills: true);
@@ -145,6 +159,7 @@ internal static class BuildingMeshes
                         strips.Add((0.7f, concrete));
                     }
                     StripedBlock(b, w, d, 0f, strips, roofC);
+                    solid = Core(w, bodyH, d, 0.05f);
                     b.AddBox(At(new Vector3(0, bodyH + 1.5f, 0)), new Vector3(w * 0.5f, 3f, d * 0.5f), concrete * 0.8f, roofC, roofC);
                     b.AddCylinder(At(new Vector3(w * 0.1f, bodyH + 3f, 0)), 0.15f, 0.05f, 8f, 4, Color.FromHex("#555555"));
                     break;
@@ -171,6 +186,7 @@ internal static class BuildingMeshes
                         return list;
                     }
                     StripedBlock(b, w, d, 0f, Floors(lowerFloors), roofC);
+                    solid = Core(w, h0, d, 0.05f);
                     StripedBlock(b, w1, d1, h0, Floors(floors - lowerFloors), roofC);
                     Mullions(b, w, d, 0f, h0, 3.5f, strip * 0.9f);
                     LitWindows(b, s, rng, w, d, floorH, lowerFloors, 3.5f);
@@ -184,6 +200,7 @@ internal static class BuildingMeshes
                     const float floorH = 3.0f;
                     bodyH = floors * floorH + 0.4f;
                     b.AddBox(At(new Vector3(0, bodyH * 0.5f, 0)), new Vector3(w, bodyH, d), concrete, roofC, concrete, skipBottom: true);
+                    solid = Core(w, bodyH, d, 0.05f);
                     GridWindows(b, s, rng, w, d, 0.9f, floors, floorH, 3.2f, 1.5f, 1.4f, sills: false);
                     // A few balconies on the front.
                     for (var f = 1; f < floors; f += 2)
@@ -193,7 +210,7 @@ internal static class BuildingMeshes
                     break;
                 }
         }
-        return new Result(b.ToMesh(name), new Vector3(w + 0.5f, bodyH, d + 0.5f));
+        return new Result(b.ToMesh(name), new Vector3(w + 0.5f, bodyH, d + 0.5f), solid);
     }
 
     /// <summary>A plain warehouse or barn shell, for the industrial yard and the farm.</summary>
@@ -205,7 +222,7 @@ internal static class BuildingMeshes
         var prism = new List<Vector2> { new(-d * 0.5f - 0.3f, 0), new(d * 0.5f + 0.3f, 0), new(0, d * 0.3f) };
         b.AddExtrusion(PropMeshes.SideOutline(new Vector3(-w * 0.5f - 0.3f, h, 0)), prism, w + 0.6f, roof, roof, capBottom: true);
         b.AddBox(At(new Vector3(0, h * 0.35f, d * 0.5f + 0.05f)), new Vector3(w * 0.35f, h * 0.7f, 0.1f), s.Toon ? Color.FromHex("#ffffff") : Color.FromHex("#4a4d50"));
-        return new Result(b.ToMesh(name), new Vector3(w, h + d * 0.3f, d));
+        return new Result(b.ToMesh(name), new Vector3(w, h + d * 0.3f, d), Core(w, h, d, s.Toon ? 0.4f : 0.05f));
     }
 
     /// <summary>A rounded roof: a half-ellipse across the depth, run along the width from <paramref name="start"/>.</summary>

@@ -95,6 +95,7 @@ public sealed partial class CityGenerator
                 r.IsStatic = p.IsStatic;
                 r.Lit = p.Lit;
                 r.DrawDistance = p.DrawDistance;
+                r.Occluder = p.Occluder;
                 if (p.Tint is { } tint) r.Tint = tint;
             }
             if (p.ColliderSize is { } size)
@@ -147,6 +148,7 @@ public sealed partial class CityGenerator
             IsStatic = true,
             DrawDistance = _s.BuildingDrawDistance,
             Layer = GameLayers.Buildings,
+            Occluder = result.Solid,
         }, result.BodySize);
         _buildingFootprints.Add(_obstacles[^1]);
     }

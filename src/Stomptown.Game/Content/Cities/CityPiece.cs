@@ -15,5 +15,7 @@ internal sealed record CityPiece(string Group, string Name, Vector3 Position)
     public string Tag { get; init; } = "Untagged";
     public int Layer { get; init; }
     public Vector3? ColliderSize { get; init; }
+    /// <summary>A box the mesh fills solid, in the piece's own space: what it hides from the camera.</summary>
+    public Bounds? Occluder { get; init; }
     public Vector3 ColliderCenter { get; init; }
 }
