@@ -34,6 +34,24 @@ public sealed class MeshBuilder
         _indices.Clear();
     }
 
+    /// <summary>
+    /// Drops the triangles from <paramref name="firstTriangle"/> on whose corners all lie below height
+    /// <paramref name="y"/>: the part of a shape sunk into solid ground, which costs triangles and never shows.
+    /// </summary>
+    public void RemoveBelow(float y, int firstTriangle = 0)
+    {
+        var kept = firstTriangle * 3;
+        for (var t = firstTriangle * 3; t + 2 < _indices.Count; t += 3)
+        {
+            int a = _indices[t], b = _indices[t + 1], c = _indices[t + 2];
+            if (_positions[a].Y < y && _positions[b].Y < y && _positions[c].Y < y) continue;
+            _indices[kept++] = a;
+            _indices[kept++] = b;
+            _indices[kept++] = c;
+        }
+        _indices.RemoveRange(kept, _indices.Count - kept);
+    }
+
     public Mesh ToMesh(string name) =>
         new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray());
 

@@ -55,6 +55,28 @@ public class GeometryTests
     }
 
     [Fact]
+    public void Triangles_sunk_wholly_under_a_height_are_dropped_and_the_rest_kept_whole()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Matrix4x4.CreateTranslation(0, 10, 0), Vector3.One, Color.White);
+        var boxTriangles = b.TriangleCount;
+        b.AddSphere(Matrix4x4.CreateTranslation(0, -0.5f, 0), 1f, 8, 12, Color.White);
+        var before = b.TriangleCount;
+        b.RemoveBelow(0f, firstTriangle: boxTriangles);
+        var mesh = b.ToMesh("hill");
+        Assert.InRange(mesh.TriangleCount, boxTriangles + 1, before - 1);
+        for (var t = 0; t < mesh.TriangleCount; t++)
+            Assert.Contains(Enumerable.Range(0, 3), k => mesh.Vertices[mesh.Indices[t * 3 + k]].Y >= 0f);
+        // Everything from the first triangle asked for on: a shape before it is left alone even under the line.
+        var low = new MeshBuilder();
+        low.AddBox(Matrix4x4.CreateTranslation(0, -5, 0), Vector3.One, Color.White);
+        low.RemoveBelow(0f, firstTriangle: low.TriangleCount);
+        Assert.Equal(12, low.TriangleCount);
+        low.RemoveBelow(0f);
+        Assert.Equal(0, low.TriangleCount);
+    }
+
+    [Fact]
     public void A_small_mesh_is_one_part_and_its_broken_triangles_are_dropped()
     {
         var box = DemoScene.Box(Vector3.One, Color.White);

@@ -60,15 +60,19 @@ public sealed partial class CityGenerator
         AddStatic("Ground", "Road", Vector3.Zero, road.ToMesh(_s.Key + "_Road"), GameLayers.Ground);
     }
 
+    /// <summary>The height of the plain ground round the city, a touch under the city's own.</summary>
+    private const float OutskirtsHeight = -0.02f;
+
     private void OutskirtsGround()
     {
         var half = _s.HalfExtent;
         var far = new MeshBuilder();
         const float reach = 800f;
-        far.AddPlane(new Vector3(0, -0.02f, half + reach * 0.5f), half * 2f + reach * 2f, reach, _s.Outskirts);
-        far.AddPlane(new Vector3(0, -0.02f, -half - reach * 0.5f), half * 2f + reach * 2f, reach, _s.Outskirts);
-        far.AddPlane(new Vector3(half + reach * 0.5f, -0.02f, 0), reach, half * 2f, _s.Outskirts);
-        far.AddPlane(new Vector3(-half - reach * 0.5f, -0.02f, 0), reach, half * 2f, _s.Outskirts);
+        const float y = OutskirtsHeight;
+        far.AddPlane(new Vector3(0, y, half + reach * 0.5f), half * 2f + reach * 2f, reach, _s.Outskirts);
+        far.AddPlane(new Vector3(0, y, -half - reach * 0.5f), half * 2f + reach * 2f, reach, _s.Outskirts);
+        far.AddPlane(new Vector3(half + reach * 0.5f, y, 0), reach, half * 2f, _s.Outskirts);
+        far.AddPlane(new Vector3(-half - reach * 0.5f, y, 0), reach, half * 2f, _s.Outskirts);
         AddStatic("Ground", "Outskirts", Vector3.Zero, far.ToMesh(_s.Key + "_Outskirts"), GameLayers.Ground);
     }
 
@@ -160,6 +164,8 @@ public sealed partial class CityGenerator
             var p = new Vector3(MathF.Cos(a) * r, -rad * 0.6f, MathF.Sin(a) * r);
             b.AddSphere(At(p, scale: new Vector3(1.4f, 0.9f, 1.4f)), rad, 6, 14, Color.Lerp(_s.GrassDark, _s.Grass, (float)_rng.NextDouble()));
         }
+        // Most of each hill is sunk under the outskirts' ground: only its cap shows.
+        b.RemoveBelow(OutskirtsHeight);
         for (var k = 0; k < 50; k++)
         {
             var a = MathF.Tau * (float)_rng.NextDouble();
