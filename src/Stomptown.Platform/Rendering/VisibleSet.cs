@@ -68,6 +68,8 @@ internal sealed class VisibleSet
             var r = dyn[i];
             // A resting renderer is drawn with its chunk.
             if (r.Chunk is not null || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            // A part of a whole too small for this view (a passer-by on the minimap) goes before its box is worked out.
+            if (cull.MinDynamicSize > 0 && r.CullSize > 0 && r.CullSize < cull.MinDynamicSize) continue;
             var m = r.Transform.LocalToWorld;
             var box = mesh.Bounds.Transformed(m);
             if (!cull.SeesMoving(box, r.DrawDistance, r.CullSize) || Occlusion?.Hides(box) == true) continue;
