@@ -147,6 +147,7 @@ public sealed class Lifecycle
 
     private static void Guarded(Component c, string what, Action<Component> call)
     {
+        AllocationLedger.Enter();
         try
         {
             call(c);
@@ -154,6 +155,10 @@ public sealed class Lifecycle
         catch (Exception ex)
         {
             Log.Write($"{what} of {c.GetType().Name} on '{c.GameObject?.Name}' failed: {ex}");
+        }
+        finally
+        {
+            AllocationLedger.Exit(c.GetType(), what);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Stomptown.Platform.Logging;
+using Stomptown.Platform.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Stomptown.Platform.Physics;
@@ -45,6 +46,7 @@ public sealed partial class PhysicsWorld
     {
         if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _massDirty.Count == 0) return;
         _mutating = true;
+        AllocationLedger.Enter();
         try
         {
             // Rigid bodies first, so their colliders find them.
@@ -57,6 +59,7 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
+            AllocationLedger.Exit(typeof(PhysicsWorld), "Flush");
             _mutating = false;
         }
     }
