@@ -102,7 +102,10 @@ public sealed partial class PhysicsWorld
             _world.Remove(old.Jitter);
         }
         // Every collider under the body may change hands (scenery becomes part of the body, or back).
-        foreach (var c in rb.GetComponentsInChildren<Collider>(true)) MarkDirty(c);
+        var colliders = ListPool<Collider>.Rent();
+        rb.GameObject.GetComponentsInChildren(colliders, true);
+        foreach (var c in colliders) MarkDirty(c);
+        ListPool<Collider>.Return(colliders);
     }
 
     private void PlaceCollider(Collider c)
@@ -146,8 +149,10 @@ public sealed partial class PhysicsWorld
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            foreach (var comp in t.GameObject.Components)
-                if (comp is Rigidbody rb && !rb.IsDestroyed && !rb.Removing) return rb;
+            // By index: the list seen through its read-only interface would box an enumerator.
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody rb && !rb.IsDestroyed && !rb.Removing) return rb;
         }
         return null;
     }

@@ -123,6 +123,8 @@ public sealed class CityDebris : Component
         // own as soon as it lies still, rather than a heap keeping itself awake, and ten collapses at once
         // stay within the step's budget.
         physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Debris);
+        // The city's blows and collapses throw particles: their pool is made with the city, not at the first blow.
+        ParticleSystem.Of(GameObject.Engine);
     }
 
     /// <summary>Plays the fall of <paramref name="building"/>, whose body has just been let go; <paramref name="by"/> struck the blow.</summary>
