@@ -22,6 +22,12 @@ public sealed class CityDebris : Component
     /// <summary>Chunks at most in the city at once; a collapse past that reuses the oldest.</summary>
     public const int PoolSize = 360;
 
+    /// <summary>
+    /// Chunks made with the city, before any collapse: two big buildings' worth, so the collapses of steady play
+    /// take theirs from the pool; many at once grow it on up to <see cref="PoolSize"/>.
+    /// </summary>
+    public const int PrewarmedChunks = 96;
+
     /// <summary>Seconds a building takes to sink out of sight (it is removed at three).</summary>
     public const float SinkSeconds = 2.4f;
 
@@ -197,6 +203,11 @@ public sealed class CityDebris : Component
         }
         foreach (var c in _chunks)
             if (c.InUse) Age(c, dt);
+    }
+
+    protected override void Start()
+    {
+        while (_chunks.Count < PrewarmedChunks) MakeChunk();
     }
 
     protected override void Update()
