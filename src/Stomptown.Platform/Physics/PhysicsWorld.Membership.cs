@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2;
 using Jitter2.Dynamics;
 using Stomptown.Platform.Logging;
 using Stomptown.Platform.Core;
@@ -71,7 +72,9 @@ public sealed partial class PhysicsWorld
         if (want && rb.Body is null)
         {
             var t = rb.Transform;
+            AllocationLedger.Enter();
             var jb = _world.CreateRigidBody();
+            AllocationLedger.Exit(typeof(World), "CreateRigidBody (moving)");
             var body = new PhysicsBody(jb, t, rb);
             jb.Tag = body;
             jb.Position = JitterMath.J(t.Position);
@@ -99,7 +102,9 @@ public sealed partial class PhysicsWorld
             while (old.Colliders.Count > 0) Detach(old.Colliders[^1], moving: true);
             rb.Body = null;
             _moving.Remove(old);
+            AllocationLedger.Enter();
             _world.Remove(old.Jitter);
+            AllocationLedger.Exit(typeof(World), "Remove");
         }
         // Every collider under the body may change hands (scenery becomes part of the body, or back).
         var colliders = ListPool<Collider>.Rent();
@@ -193,7 +198,9 @@ public sealed partial class PhysicsWorld
     private void AttachStatic(Collider c)
     {
         var t = c.Transform;
+        AllocationLedger.Enter();
         var jb = _world.CreateRigidBody();
+        AllocationLedger.Exit(typeof(World), "CreateRigidBody (static)");
         jb.MotionType = MotionType.Static;
         jb.Position = JitterMath.J(t.Position);
         jb.Orientation = JitterMath.J(t.Rotation);
@@ -225,7 +232,9 @@ public sealed partial class PhysicsWorld
         bool inPlace;
         try
         {
+            AllocationLedger.Enter();
             c.BuildShapes(m, !body.IsStatic, _scratchShapes, out inPlace);
+            AllocationLedger.Exit(typeof(Collider), "BuildShapes");
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
