@@ -43,9 +43,12 @@ public static class BudgetBench
         // Steady play: walking and striking past the crowd, the traffic driving.
         var walk = Measure(host, $"{city} walking", (engine, i) => Script(engine, i, strike: true));
         var brought = DestructionBench.BringDown(host.Engine);
+        AllocationLedger.Start();
         var collapse = Measure(host, $"{city} collapse", (engine, i) => Script(engine, i, strike: false));
+        var ledger = AllocationLedger.Stop();
         output.WriteLine($"  {city,-5} walking   frame p50 {walk.P50:0.000} ms  p95 {walk.P95:0.000} ms | {walk.Bytes / Frames:0} B/frame allocated (target 0)");
         output.WriteLine($"  {city,-5} collapse  frame p50 {collapse.P50:0.000} ms  p95 {collapse.P95:0.000} ms | {collapse.Bytes / Frames:0} B/frame allocated ({brought} buildings)");
+        output.WriteLine($"  {city,-5} collapse  allocated most in: " + string.Join(", ", ledger.Take(6).Select(e => $"{e.Where} {e.Bytes / Frames} B/frame")));
     }
 
     private readonly record struct Phase(double P50, double P95, long Bytes);

@@ -23,10 +23,10 @@ public sealed class CityDebris : Component
     public const int PoolSize = 360;
 
     /// <summary>
-    /// Chunks made with the city, before any collapse: two big buildings' worth, so the collapses of steady play
-    /// take theirs from the pool; many at once grow it on up to <see cref="PoolSize"/>.
+    /// Chunks made with the city, before any collapse: the whole pool, so every collapse takes its chunks from
+    /// it (inactive, they cost the frame nothing) and none makes new objects mid-play.
     /// </summary>
-    public const int PrewarmedChunks = 96;
+    public const int PrewarmedChunks = PoolSize;
 
     /// <summary>Seconds a building takes to sink out of sight (it is removed at three).</summary>
     public const float SinkSeconds = 2.4f;
