@@ -1,6 +1,7 @@
 using System.Diagnostics.Tracing;
 using Stomptown.Game;
 using Stomptown.Game.LevelPlay;
+using Stomptown.Platform.Core;
 
 namespace Stomptown.Bench;
 
@@ -11,10 +12,10 @@ namespace Stomptown.Bench;
 /// </summary>
 public static class AllocationsBench
 {
-    private const int Frames = 5400;
-
     public static void Run(TextWriter output)
     {
+        // STOMPTOWN_FRAMES runs longer, for more samples under a trace.
+        var frames = int.TryParse(Environment.GetEnvironmentVariable("STOMPTOWN_FRAMES"), out var n) && n > 0 ? n : 5400;
         foreach (var city in Enum.GetValues<GameplayCity>())
         {
             using var host = CrowdBench.Session(city).Start();
@@ -28,17 +29,24 @@ public static class AllocationsBench
             CrowdBench.Stand(host.Engine, CrowdBench.Spot(host.Engine));
             host.Step(300);
             using var sampler = new Sampler();
+            BenchMarks.Log.Begin($"{city} walking");
+            AllocationLedger.Start();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Frames; i++)
+            for (var i = 0; i < frames; i++)
             {
                 CrowdBench.Walk(host.Engine, i);
                 if (i % 120 == 60) WalkBench.AttackButton()?.Click();
                 host.Step();
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            output.WriteLine($"allocations: {city}, walking and striking, {Frames} frames: {bytes / Frames} B/frame; samples by type:");
-            foreach (var (type, n) in sampler.Counts.OrderByDescending(kv => kv.Value).Take(12).Select(kv => (kv.Key, kv.Value)))
-                output.WriteLine($"  {n,4}  {type}");
+            var ledger = AllocationLedger.Stop();
+            BenchMarks.Log.End($"{city} walking");
+            output.WriteLine($"allocations: {city}, walking and striking, {frames} frames: {bytes / frames} B/frame; samples by type:");
+            foreach (var (type, count) in sampler.Counts.OrderByDescending(kv => kv.Value).Take(12).Select(kv => (kv.Key, kv.Value)))
+                output.WriteLine($"  {count,4}  {type}");
+            output.WriteLine($"allocations: {city}, by callback and engine phase (each net of the callbacks in it), B/frame:");
+            foreach (var (where, b, calls) in ledger.TakeWhile(e => e.Bytes > 0).Take(30))
+                output.WriteLine($"  {b / (double)frames,8:0.0}  {where} ({calls} calls, {b / (double)calls:0} B a call)");
         }
     }
 

@@ -41,17 +41,21 @@ public static class BudgetBench
         CrowdBench.Stand(host.Engine, CrowdBench.Spot(host.Engine));
         host.Step(30);
         // Steady play: walking and striking past the crowd, the traffic driving.
-        var walk = Measure(host, (engine, i) => Script(engine, i, strike: true));
+        var walk = Measure(host, $"{city} walking", (engine, i) => Script(engine, i, strike: true));
         var brought = DestructionBench.BringDown(host.Engine);
-        var collapse = Measure(host, (engine, i) => Script(engine, i, strike: false));
+        AllocationLedger.Start();
+        var collapse = Measure(host, $"{city} collapse", (engine, i) => Script(engine, i, strike: false));
+        var ledger = AllocationLedger.Stop();
         output.WriteLine($"  {city,-5} walking   frame p50 {walk.P50:0.000} ms  p95 {walk.P95:0.000} ms | {walk.Bytes / Frames:0} B/frame allocated (target 0)");
         output.WriteLine($"  {city,-5} collapse  frame p50 {collapse.P50:0.000} ms  p95 {collapse.P95:0.000} ms | {collapse.Bytes / Frames:0} B/frame allocated ({brought} buildings)");
+        output.WriteLine($"  {city,-5} collapse  allocated most in: " + string.Join(", ", ledger.Take(6).Select(e => $"{e.Where} {e.Bytes / Frames} B/frame")));
     }
 
     private readonly record struct Phase(double P50, double P95, long Bytes);
 
-    private static Phase Measure(HeadlessHost host, Action<Engine, int> script)
+    private static Phase Measure(HeadlessHost host, string name, Action<Engine, int> script)
     {
+        BenchMarks.Log.Begin(name);
         var times = new double[Frames];
         var sw = new Stopwatch();
         var alloc = GC.GetAllocatedBytesForCurrentThread();
@@ -63,6 +67,7 @@ public static class BudgetBench
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - alloc;
+        BenchMarks.Log.End(name);
         host.Input.Clear();
         Array.Sort(times);
         return new Phase(times[Frames / 2], times[(int)(Frames * 0.95)], bytes);

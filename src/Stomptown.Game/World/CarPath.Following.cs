@@ -105,6 +105,7 @@ public sealed partial class CarPath
     /// </summary>
     public IEnumerator<float> Following()
     {
+    lap:
         var nodes = _nodes;
         var pts = _points;
         if (nodes.Count == 0 || pts.Length == 0) yield break;
@@ -160,7 +161,14 @@ public sealed partial class CarPath
                 ApproachedNode = n;
                 if (reached.StopPoint) yield return reached.StopTime;
             }
-            if (Vector3.DistanceSquared(p, lastPoint) < SamePointSquared && Repeat) StartFollowing();
+            if (Vector3.DistanceSquared(p, lastPoint) < SamePointSquared && Repeat)
+            {
+                // At the end the same sequence drives the next lap, at once (as a new one would, in this
+                // step): a car going round makes no garbage. A point like the last one earlier on the way
+                // starts a lap of its own beside this one.
+                if (k == pts.Length - 1) goto lap;
+                StartFollowing();
+            }
         }
     }
 

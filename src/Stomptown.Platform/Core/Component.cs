@@ -49,6 +49,8 @@ public abstract class Component
     internal bool Started;
     internal bool Live;
     internal bool StartQueued;
+    /// <summary>The operations called on it by name so far, bound once (a respawn every few seconds binds nothing new).</summary>
+    internal Dictionary<string, Action>? InvokeTargets;
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
     internal int FixedUpdateSlot = -1;

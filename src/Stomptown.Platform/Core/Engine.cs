@@ -111,21 +111,36 @@ public sealed class Engine : IDisposable
     public void RunFrame(double realSeconds)
     {
         _current = this;
+        AllocationLedger.Enter();
         var steps = Clock.BeginFrame(realSeconds);
         Input.Poll(Clock.FrameCount);
-        foreach (var s in _systems) s.BeforeFixedSteps();
+        AllocationLedger.Exit(typeof(Engine), "input");
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            AllocationLedger.Enter();
+            _systems[i].BeforeFixedSteps();
+            AllocationLedger.Exit(_systems[i].GetType(), "BeforeFixedSteps");
+        }
+        AllocationLedger.Enter();
         Content.Process();
         Lifecycle.RunPendingStarts();
+        AllocationLedger.Exit(typeof(Engine), "content and starts");
 
         for (var i = 0; i < steps; i++)
         {
             Clock.InFixedStep = true;
             try
             {
+                AllocationLedger.Enter();
                 Lifecycle.RunFixedUpdate();
+                AllocationLedger.Exit(typeof(Engine), "fixed updates");
+                AllocationLedger.Enter();
                 Physics.Step(Clock.FixedDeltaTime);
                 Clock.AdvanceFixed();
+                AllocationLedger.Exit(typeof(Engine), "physics step");
+                AllocationLedger.Enter();
                 Physics.DeliverEvents();
+                AllocationLedger.Exit(typeof(Engine), "contact delivery");
             }
             finally
             {
@@ -134,12 +149,23 @@ public sealed class Engine : IDisposable
             Lifecycle.RunPendingStarts();
         }
 
+        AllocationLedger.Enter();
         Lifecycle.RunUpdate();
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems) s.AfterUpdate();
+        AllocationLedger.Exit(typeof(Engine), "updates");
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            AllocationLedger.Enter();
+            _systems[i].AfterUpdate();
+            AllocationLedger.Exit(_systems[i].GetType(), "AfterUpdate");
+        }
+        AllocationLedger.Enter();
         Scheduler.RunDue();
+        AllocationLedger.Exit(typeof(Engine), "due calls and sequences");
+        AllocationLedger.Enter();
         Lifecycle.ProcessDestroyQueue();
         Scenes.ProcessPending();
+        AllocationLedger.Exit(typeof(Engine), "destroy queue and scenes");
     }
 
     // ---- Finding objects ----

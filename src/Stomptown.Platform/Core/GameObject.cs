@@ -227,10 +227,12 @@ public sealed class GameObject
             if (now) Engine.Lifecycle.OnObjectActivated(this);
             else Engine.Lifecycle.OnObjectDeactivated(this);
         }
-        foreach (var child in Transform.Children.ToArray())
+        var children = ListPool<Transform>.Copy(Transform.Children);
+        foreach (var child in children)
         {
             var go = child.GameObject;
             go.ApplyActivationChange(go._activeInHierarchy);
         }
+        ListPool<Transform>.Return(children);
     }
 }

@@ -47,20 +47,24 @@ public sealed class Lifecycle
     internal void OnObjectActivated(GameObject go)
     {
         // Copy: a callback may add components to its own object.
-        foreach (var c in go.Components.ToArray())
+        var copy = ListPool<Component>.Copy(go.Components);
+        foreach (var c in copy)
         {
-            if (!go.ActiveInHierarchy) return;
+            if (!go.ActiveInHierarchy) break;
             Activate(c);
         }
+        ListPool<Component>.Return(copy);
     }
 
     internal void OnObjectDeactivated(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        var copy = ListPool<Component>.Copy(go.Components);
+        foreach (var c in copy)
         {
             SetLive(c, false);
             _engine.Scheduler.StopAll(c);
         }
+        ListPool<Component>.Return(copy);
     }
 
     /// <summary>Wakes a component of an active object if needed, then makes it live if it is enabled.</summary>
@@ -139,14 +143,17 @@ public sealed class Lifecycle
     /// <summary>Calls a callback on every live component of an object (contacts, triggers, messages).</summary>
     public void Send(GameObject go, Action<Component> call, string what)
     {
-        foreach (var c in go.Components.ToArray())
+        var copy = ListPool<Component>.Copy(go.Components);
+        foreach (var c in copy)
             if (c.Live) Guard(c, what, call);
+        ListPool<Component>.Return(copy);
     }
 
     internal void Guard(Component c, string what, Action<Component> call) => Guarded(c, what, call);
 
     private static void Guarded(Component c, string what, Action<Component> call)
     {
+        AllocationLedger.Enter();
         try
         {
             call(c);
@@ -154,6 +161,10 @@ public sealed class Lifecycle
         catch (Exception ex)
         {
             Log.Write($"{what} of {c.GetType().Name} on '{c.GameObject?.Name}' failed: {ex}");
+        }
+        finally
+        {
+            AllocationLedger.Exit(c.GetType(), what);
         }
     }
 
@@ -192,8 +203,12 @@ public sealed class Lifecycle
     public void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
-        foreach (var c in go.Components.ToArray()) DestroyComponent(c);
+        var children = ListPool<Transform>.Copy(go.Transform.Children);
+        foreach (var child in children) DestroyNow(child.GameObject);
+        ListPool<Transform>.Return(children);
+        var components = ListPool<Component>.Copy(go.Components);
+        foreach (var c in components) DestroyComponent(c);
+        ListPool<Component>.Return(components);
         go.IsDestroyed = true;
         if (go.Transform.Parent is null) go.Scene.RemoveRoot(go);
         go.Transform.DetachForDestroy();

@@ -22,6 +22,9 @@ internal sealed class GpuMesh
     /// <param name="keepIndices">Keeps the CPU index array: raylib's own DrawMesh draws unindexed without it.</param>
     public static unsafe RlMesh[] Upload(Mesh mesh, bool keepIndices = false)
     {
+        // Most meshes (every city chunk that merges again as props are knocked out of it) fit one part:
+        // their indices go straight to raylib's buffer, with no managed copy on the way.
+        if (mesh.Vertices.Length <= MeshPart.MaxVertices) return UploadWhole(mesh, keepIndices);
         var split = MeshPart.Split(mesh);
         var parts = new List<RlMesh>(split.Count);
         foreach (var part in split)
@@ -37,23 +40,7 @@ internal sealed class GpuMesh
                 Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4)),
                 Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(part.Indices.Length * sizeof(ushort))),
             };
-            for (var i = 0; i < n; i++)
-            {
-                var src = part.VertexMap is null ? i : part.VertexMap[i];
-                var p = mesh.Vertices[src];
-                var q = mesh.Normals[src];
-                var c = mesh.Colors[src];
-                m.Vertices[i * 3] = p.X;
-                m.Vertices[i * 3 + 1] = p.Y;
-                m.Vertices[i * 3 + 2] = p.Z;
-                m.Normals[i * 3] = q.X;
-                m.Normals[i * 3 + 1] = q.Y;
-                m.Normals[i * 3 + 2] = q.Z;
-                m.Colors[i * 4] = Byte(c.R);
-                m.Colors[i * 4 + 1] = Byte(c.G);
-                m.Colors[i * 4 + 2] = Byte(c.B);
-                m.Colors[i * 4 + 3] = Byte(c.A);
-            }
+            CopyVertices(mesh, ref m, n, part.VertexMap);
             for (var i = 0; i < part.Indices.Length; i++) m.Indices[i] = part.Indices[i];
             Raylib_cs.Raylib.UploadMesh(ref m, false);
             // The GPU has it now; the CPU copy would only double the memory.
@@ -61,6 +48,60 @@ internal sealed class GpuMesh
             parts.Add(m);
         }
         return parts.ToArray();
+    }
+
+    /// <summary>A mesh of at most 65535 vertices as one part, its triangles that point outside the vertices left out.</summary>
+    private static unsafe RlMesh[] UploadWhole(Mesh mesh, bool keepIndices)
+    {
+        var n = mesh.Vertices.Length;
+        var src = mesh.Indices;
+        var valid = 0;
+        for (var t = 0; t + 2 < src.Length; t += 3)
+            if ((uint)src[t] < (uint)n && (uint)src[t + 1] < (uint)n && (uint)src[t + 2] < (uint)n) valid += 3;
+        if (n == 0 || valid == 0) return [];
+        var m = new RlMesh
+        {
+            VertexCount = n,
+            TriangleCount = valid / 3,
+            Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4)),
+            Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(valid * sizeof(ushort))),
+        };
+        CopyVertices(mesh, ref m, n, null);
+        var k = 0;
+        for (var t = 0; t + 2 < src.Length; t += 3)
+        {
+            int a = src[t], b = src[t + 1], c = src[t + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
+            m.Indices[k++] = (ushort)a;
+            m.Indices[k++] = (ushort)b;
+            m.Indices[k++] = (ushort)c;
+        }
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        FreeCpu(ref m, keepIndices);
+        return [m];
+    }
+
+    private static unsafe void CopyVertices(Mesh mesh, ref RlMesh m, int n, int[]? map)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            var src = map is null ? i : map[i];
+            var p = mesh.Vertices[src];
+            var q = mesh.Normals[src];
+            var c = mesh.Colors[src];
+            m.Vertices[i * 3] = p.X;
+            m.Vertices[i * 3 + 1] = p.Y;
+            m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = q.X;
+            m.Normals[i * 3 + 1] = q.Y;
+            m.Normals[i * 3 + 2] = q.Z;
+            m.Colors[i * 4] = Byte(c.R);
+            m.Colors[i * 4 + 1] = Byte(c.G);
+            m.Colors[i * 4 + 2] = Byte(c.B);
+            m.Colors[i * 4 + 3] = Byte(c.A);
+        }
     }
 
     private static unsafe void FreeCpu(ref RlMesh m, bool keepIndices)

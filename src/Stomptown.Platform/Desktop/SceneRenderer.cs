@@ -346,7 +346,7 @@ public sealed class SceneRenderer : IDisposable
         set => _visible.SortChunks = value;
     }
 
-    private unsafe void UploadInstances(IReadOnlyList<InstanceGroup> groups, IReadOnlyList<VisibleSet.SeeThroughItem> seeThrough)
+    private unsafe void UploadInstances(List<InstanceGroup> groups, List<VisibleSet.SeeThroughItem> seeThrough)
     {
         var total = seeThrough.Count;
         foreach (var g in groups) total += g.Items.Count;
@@ -477,7 +477,7 @@ public sealed class SceneRenderer : IDisposable
     /// nearest surface is, so a ghosted building shows one pane of its front and not its walls and floors
     /// over one another, and what stands behind it shows through.
     /// </summary>
-    private void DrawSeeThrough(IReadOnlyList<VisibleSet.SeeThroughItem> items, int firstInstance)
+    private void DrawSeeThrough(List<VisibleSet.SeeThroughItem> items, int firstInstance)
     {
         // Blending is on with the usual alpha factors throughout; flushing raylib's own batch or setting its
         // blend mode here would unbind the scene shader.

@@ -3,8 +3,11 @@ using Stomptown.Platform.Core;
 
 namespace Stomptown.Platform.Physics;
 
-/// <summary>A contact as one side sees it: the other object, its collider and where they touch.</summary>
-public sealed class Collision
+/// <summary>
+/// A contact as one side sees it: the other object, its collider and where they touch. A value, so the
+/// contacts of steady play (a crowd underfoot, knocked props) are delivered without garbage.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

@@ -285,16 +285,16 @@ public sealed partial class PhysicsWorld
         _delivering.Clear();
     }
 
-    // Cached callbacks read the event being delivered, so delivery allocates only the Collision itself.
-    private Collision? _sendingCollision;
+    // Cached callbacks read the event being delivered, so delivery allocates nothing.
+    private Collision _sendingCollision;
     private Collider? _sendingOther;
     private Action<Component>? _collisionEnter, _collisionExit, _triggerEnter, _triggerExit;
 
     private void SendCollision(Lifecycle life, Collider self, Collision collision, bool enter)
     {
         var call = enter
-            ? _collisionEnter ??= c => c.OnCollisionEnter(_sendingCollision!)
-            : _collisionExit ??= c => c.OnCollisionExit(_sendingCollision!);
+            ? _collisionEnter ??= c => c.OnCollisionEnter(_sendingCollision)
+            : _collisionExit ??= c => c.OnCollisionExit(_sendingCollision);
         Send(life, self, ref _sendingCollision, collision, call, enter ? "OnCollisionEnter" : "OnCollisionExit");
     }
 
@@ -311,7 +311,6 @@ public sealed partial class PhysicsWorld
     /// is another one. <paramref name="slot"/> is the field the cached callback reads.
     /// </summary>
     private static void Send<T>(Lifecycle life, Collider self, ref T? slot, T value, Action<Component> call, string what)
-        where T : class
     {
         if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
         var go = self.GameObject;
@@ -320,6 +319,6 @@ public sealed partial class PhysicsWorld
         life.Send(go, call, what);
         slot = value;
         if (rbGo is not null && rbGo != go) life.Send(rbGo, call, what);
-        slot = null;
+        slot = default;
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2;
 using Jitter2.Dynamics;
 using Stomptown.Platform.Logging;
+using Stomptown.Platform.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Stomptown.Platform.Physics;
@@ -45,6 +47,7 @@ public sealed partial class PhysicsWorld
     {
         if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _massDirty.Count == 0) return;
         _mutating = true;
+        AllocationLedger.Enter();
         try
         {
             // Rigid bodies first, so their colliders find them.
@@ -57,6 +60,7 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
+            AllocationLedger.Exit(typeof(PhysicsWorld), "Flush");
             _mutating = false;
         }
     }
@@ -68,7 +72,9 @@ public sealed partial class PhysicsWorld
         if (want && rb.Body is null)
         {
             var t = rb.Transform;
+            AllocationLedger.Enter();
             var jb = _world.CreateRigidBody();
+            AllocationLedger.Exit(typeof(World), "CreateRigidBody (moving)");
             var body = new PhysicsBody(jb, t, rb);
             jb.Tag = body;
             jb.Position = JitterMath.J(t.Position);
@@ -96,10 +102,15 @@ public sealed partial class PhysicsWorld
             while (old.Colliders.Count > 0) Detach(old.Colliders[^1], moving: true);
             rb.Body = null;
             _moving.Remove(old);
+            AllocationLedger.Enter();
             _world.Remove(old.Jitter);
+            AllocationLedger.Exit(typeof(World), "Remove");
         }
         // Every collider under the body may change hands (scenery becomes part of the body, or back).
-        foreach (var c in rb.GetComponentsInChildren<Collider>(true)) MarkDirty(c);
+        var colliders = ListPool<Collider>.Rent();
+        rb.GameObject.GetComponentsInChildren(colliders, true);
+        foreach (var c in colliders) MarkDirty(c);
+        ListPool<Collider>.Return(colliders);
     }
 
     private void PlaceCollider(Collider c)
@@ -143,8 +154,10 @@ public sealed partial class PhysicsWorld
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            foreach (var comp in t.GameObject.Components)
-                if (comp is Rigidbody rb && !rb.IsDestroyed && !rb.Removing) return rb;
+            // By index: the list seen through its read-only interface would box an enumerator.
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody rb && !rb.IsDestroyed && !rb.Removing) return rb;
         }
         return null;
     }
@@ -185,7 +198,9 @@ public sealed partial class PhysicsWorld
     private void AttachStatic(Collider c)
     {
         var t = c.Transform;
+        AllocationLedger.Enter();
         var jb = _world.CreateRigidBody();
+        AllocationLedger.Exit(typeof(World), "CreateRigidBody (static)");
         jb.MotionType = MotionType.Static;
         jb.Position = JitterMath.J(t.Position);
         jb.Orientation = JitterMath.J(t.Rotation);
@@ -217,7 +232,9 @@ public sealed partial class PhysicsWorld
         bool inPlace;
         try
         {
+            AllocationLedger.Enter();
             c.BuildShapes(m, !body.IsStatic, _scratchShapes, out inPlace);
+            AllocationLedger.Exit(typeof(Collider), "BuildShapes");
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.LinearMath;
+using Stomptown.Platform.Core;
 using Stomptown.Platform.Logging;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -44,6 +45,7 @@ public sealed partial class PhysicsWorld
 
         (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
         _triggersNow.Clear();
+        AllocationLedger.Enter();
         try
         {
             _world.Step(dt, false);
@@ -52,6 +54,7 @@ public sealed partial class PhysicsWorld
         {
             Log.Write($"Physics step failed: {ex.Message}");
         }
+        AllocationLedger.Exit(typeof(World), "Step");
 
         for (var i = 0; i < _moving.Count; i++) AfterStep(_moving[i], dt);
         EndHeldTouches();

@@ -206,7 +206,24 @@ public sealed class RenderWorld
         _retired.Clear();
     }
 
-    private static void Merge(StaticChunk chunk)
+    // Room kept from one merge to the next: a chunk merging again (a prop knocked out of it) works in these,
+    // and only the merged mesh's own arrays are new.
+    private Vector3[] _mergePositions = [], _mergeNormals = [];
+    private Color[] _mergeColors = [];
+    private int[] _mergeIndices = [], _vertexMap = [], _cellOf = [], _order = [];
+    private float[] _triangleSize = [];
+    private int[] _cellCounts = [], _cellStarts = [], _cellFill = [];
+    private Vector3[] _cellLow = [], _cellHigh = [];
+    private float[] _cellSize = [];
+
+    /// <summary><paramref name="buffer"/> with room for at least <paramref name="count"/> items (grown by doubling).</summary>
+    private static T[] Room<T>(ref T[] buffer, int count)
+    {
+        if (buffer.Length < count) buffer = new T[Math.Max(count, buffer.Length * 2)];
+        return buffer;
+    }
+
+    private void Merge(StaticChunk chunk)
     {
         int vertices = 0, indices = 0;
         var drawDistance = 0f;
@@ -228,11 +245,11 @@ public sealed class RenderWorld
         chunk.OccluderCorners = OccluderCorners(chunk.Members);
         if (vertices == 0) return;
 
-        var pos = new Vector3[vertices];
-        var nrm = new Vector3[vertices];
-        var col = new Color[vertices];
-        var idx = new int[indices];
-        var triangleSize = new float[indices / 3];
+        var pos = Room(ref _mergePositions, vertices);
+        var nrm = Room(ref _mergeNormals, vertices);
+        var col = Room(ref _mergeColors, vertices);
+        var idx = Room(ref _mergeIndices, indices);
+        var triangleSize = Room(ref _triangleSize, indices / 3);
         int v = 0, n = 0;
         foreach (var r in chunk.Members)
         {
@@ -266,11 +283,9 @@ public sealed class RenderWorld
             }
             for (var t = firstTriangle; t < n / 3; t++) triangleSize[t] = memberSize;
         }
-        if (n != idx.Length) Array.Resize(ref idx, n);
-        var box = Bounds.FromMinMax(MinOf(pos), MaxOf(pos));
-        chunk.Clusters = Cluster(pos, idx, triangleSize, box);
-        RenumberByFirstUse(idx, ref pos, ref nrm, ref col);
-        var merged = new Mesh($"chunk {chunk.X},{chunk.Z}{(chunk.Lit ? "" : " unlit")}", pos, nrm, col, idx);
+        var box = BoundsOf(pos.AsSpan(0, vertices));
+        chunk.Clusters = Cluster(pos, idx.AsSpan(0, n), triangleSize, box);
+        var merged = RenumberByFirstUse(chunk.MeshName, idx.AsSpan(0, n), pos, nrm, col, vertices);
         chunk.Merged = merged;
         chunk.Bounds = merged.Bounds;
     }
@@ -307,15 +322,17 @@ public sealed class RenderWorld
     /// notes each cell's range, box and largest member. A chunk whose one huge member (a backdrop ringing
     /// the city) reaches behind the camera is then drawn only where it is in view.
     /// </summary>
-    private static ChunkCluster[] Cluster(Vector3[] pos, int[] idx, float[] triangleSize, Bounds box)
+    private ChunkCluster[] Cluster(Vector3[] pos, Span<int> idx, float[] triangleSize, Bounds box)
     {
         var triangles = idx.Length / 3;
         if (triangles == 0) return [];
         var cell = MathF.Max(MinClusterSize, MathF.Max(box.Size.X, box.Size.Z) / ClustersAcross);
         var across = Math.Max(1, (int)MathF.Ceiling(box.Size.X / cell) + 1);
         var down = Math.Max(1, (int)MathF.Ceiling(box.Size.Z / cell) + 1);
-        var cellOf = new int[triangles];
-        var counts = new int[across * down];
+        var cells = across * down;
+        var cellOf = Room(ref _cellOf, triangles);
+        var counts = Room(ref _cellCounts, cells);
+        Array.Clear(counts, 0, cells);
         var min = box.Min;
         for (var t = 0; t < triangles; t++)
         {
@@ -326,21 +343,23 @@ public sealed class RenderWorld
             cellOf[t] = k;
             counts[k]++;
         }
-        var starts = new int[counts.Length];
+        var starts = Room(ref _cellStarts, cells);
         var used = 0;
-        for (int k = 0, run = 0; k < counts.Length; k++)
+        for (int k = 0, run = 0; k < cells; k++)
         {
             starts[k] = run;
             run += counts[k];
             if (counts[k] > 0) used++;
         }
-        var order = new int[idx.Length];
-        var fill = (int[])starts.Clone();
-        var lo = new Vector3[counts.Length];
-        var hi = new Vector3[counts.Length];
-        var size = new float[counts.Length];
-        Array.Fill(lo, new Vector3(float.MaxValue));
-        Array.Fill(hi, new Vector3(float.MinValue));
+        var order = Room(ref _order, idx.Length);
+        var fill = Room(ref _cellFill, cells);
+        Array.Copy(starts, fill, cells);
+        var lo = Room(ref _cellLow, cells);
+        var hi = Room(ref _cellHigh, cells);
+        var size = Room(ref _cellSize, cells);
+        Array.Fill(lo, new Vector3(float.MaxValue), 0, cells);
+        Array.Fill(hi, new Vector3(float.MinValue), 0, cells);
+        Array.Clear(size, 0, cells);
         for (var t = 0; t < triangles; t++)
         {
             var k = cellOf[t];
@@ -354,21 +373,22 @@ public sealed class RenderWorld
             }
             size[k] = MathF.Max(size[k], triangleSize[t]);
         }
-        Array.Copy(order, idx, idx.Length);
+        order.AsSpan(0, idx.Length).CopyTo(idx);
         var clusters = new ChunkCluster[used];
-        for (int k = 0, c = 0; k < counts.Length; k++)
+        for (int k = 0, c = 0; k < cells; k++)
             if (counts[k] > 0) clusters[c++] = new ChunkCluster(starts[k], counts[k], Bounds.FromMinMax(lo[k], hi[k]), size[k]);
         return clusters;
     }
 
     /// <summary>
-    /// Puts the vertices in the order the triangles first use them, so each cluster's vertices sit together:
-    /// a draw of one range then touches (and shades) only the vertices of that range.
+    /// The merged mesh, its vertices in the order the triangles first use them, so each cluster's vertices sit
+    /// together: a draw of one range then touches (and shades) only the vertices of that range. Vertices no
+    /// triangle uses are left out.
     /// </summary>
-    private static void RenumberByFirstUse(int[] idx, ref Vector3[] pos, ref Vector3[] nrm, ref Color[] col)
+    private Mesh RenumberByFirstUse(string name, Span<int> idx, Vector3[] pos, Vector3[] nrm, Color[] col, int vertices)
     {
-        var map = new int[pos.Length];
-        Array.Fill(map, -1);
+        var map = Room(ref _vertexMap, vertices);
+        Array.Fill(map, -1, 0, vertices);
         var next = 0;
         for (var i = 0; i < idx.Length; i++)
         {
@@ -379,7 +399,7 @@ public sealed class RenderWorld
         var p = new Vector3[next];
         var n = new Vector3[next];
         var c = new Color[next];
-        for (var old = 0; old < map.Length; old++)
+        for (var old = 0; old < vertices; old++)
         {
             var to = map[old];
             if (to < 0) continue; // used by no triangle
@@ -387,23 +407,19 @@ public sealed class RenderWorld
             n[to] = nrm[old];
             c[to] = col[old];
         }
-        pos = p;
-        nrm = n;
-        col = c;
+        return new Mesh(name, p, n, c, idx.ToArray());
     }
 
-    private static Vector3 MinOf(Vector3[] p)
+    private static Bounds BoundsOf(ReadOnlySpan<Vector3> points)
     {
-        var m = new Vector3(float.MaxValue);
-        foreach (var v in p) m = Vector3.Min(m, v);
-        return m;
-    }
-
-    private static Vector3 MaxOf(Vector3[] p)
-    {
-        var m = new Vector3(float.MinValue);
-        foreach (var v in p) m = Vector3.Max(m, v);
-        return m;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in points)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return Bounds.FromMinMax(min, max);
     }
 
     // ---- Cameras and suns ----

@@ -47,6 +47,10 @@ public sealed class StaticChunk
     /// <summary>Holds only flat ground cover (see <see cref="RenderWorld.IsFlat"/>).</summary>
     public bool Flat { get; internal init; }
 
+    /// <summary>The merged mesh's name, made once: the chunk merges again each time a member leaves or joins.</summary>
+    internal string MeshName => _meshName ??= $"chunk {X},{Z}{(Lit ? "" : " unlit")}";
+    private string? _meshName;
+
     public int MemberCount => Members.Count;
     public bool Dirty { get; internal set; } = true;
 

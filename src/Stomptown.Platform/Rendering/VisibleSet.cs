@@ -26,10 +26,11 @@ internal sealed class VisibleSet
     /// </summary>
     public bool SortChunks { get; set; } = true;
 
-    public IReadOnlyList<StaticChunk> Chunks => _chunks;
+    // Lists, not their read-only interfaces: a renderer's foreach over an interface boxes an enumerator every view.
+    public List<StaticChunk> Chunks => _chunks;
 
     /// <summary>Groups with at least one instance, in the order they were first seen this view.</summary>
-    public IReadOnlyList<InstanceGroup> Groups => _groups;
+    public List<InstanceGroup> Groups => _groups;
 
     /// <summary>One see-through renderer of this view: drawn on its own, after everything opaque.</summary>
     public readonly record struct SeeThroughItem(Mesh Mesh, bool Lit, MeshInstance Instance, float Distance);
@@ -37,7 +38,7 @@ internal sealed class VisibleSet
     private readonly List<SeeThroughItem> _seeThrough = new();
 
     /// <summary>The renderers tinted see-through (alpha below 1), farthest first, so nearer ones blend over them.</summary>
-    public IReadOnlyList<SeeThroughItem> SeeThrough => _seeThrough;
+    public List<SeeThroughItem> SeeThrough => _seeThrough;
 
     /// <summary>A tint this far below opaque draws see-through.</summary>
     public const float OpaqueAlpha = 0.999f;

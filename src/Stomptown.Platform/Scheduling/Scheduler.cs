@@ -41,26 +41,46 @@ public sealed class Scheduler
 
     internal void Invoke(Component owner, string methodName, float delay, float repeatRate)
     {
-        var method = FindMethod(owner.GetType(), methodName);
-        if (method is null)
+        var targets = owner.InvokeTargets ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (!targets.TryGetValue(methodName, out var action))
         {
-            Log.Write($"Trying to call '{methodName}' on {owner.GetType().Name}, which has no such operation.");
-            return;
+            var method = FindMethod(owner.GetType(), methodName);
+            if (method is null)
+            {
+                Log.Write($"Trying to call '{methodName}' on {owner.GetType().Name}, which has no such operation.");
+                return;
+            }
+            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+            targets[methodName] = action;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        Enqueue(new DelayedCall
-        {
-            Owner = owner,
-            Name = methodName,
-            Action = action,
-            RepeatRate = repeatRate,
-            Due = _clock.Time + Math.Max(0f, delay),
-        });
+        Enqueue(owner, methodName, action, repeatRate, delay);
     }
 
     /// <summary>Runs an action after <paramref name="delay"/> seconds of game time (no owner: it cannot be cancelled by name).</summary>
-    public void After(float delay, Action action) =>
-        Enqueue(new DelayedCall { Action = action, RepeatRate = -1f, Due = _clock.Time + Math.Max(0f, delay) });
+    public void After(float delay, Action action) => Enqueue(null, null, action, -1f, delay);
+
+    // Calls that ran or were cancelled, kept for the next: a pop-up's timer every blow makes no garbage.
+    private readonly Stack<DelayedCall> _spareCalls = new();
+
+    private void Enqueue(Component? owner, string? name, Action action, float repeatRate, float delay)
+    {
+        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Name = name;
+        call.Action = action;
+        call.RepeatRate = repeatRate;
+        call.Due = _clock.Time + Math.Max(0f, delay);
+        call.Cancelled = false;
+        Enqueue(call);
+    }
+
+    private void Recycle(DelayedCall call)
+    {
+        call.Owner = null;
+        call.Name = null;
+        call.Action = null!;
+        _spareCalls.Push(call);
+    }
 
     private void Enqueue(DelayedCall call) => _calls.Enqueue(call, (call.Due, _seq++));
 
@@ -170,7 +190,12 @@ public sealed class Scheduler
         while (_calls.TryPeek(out var call, out var key) && key.Due <= _clock.Time + 1e-9)
         {
             _calls.Dequeue();
-            if (call.Cancelled || call.Owner is { IsDestroyed: true }) continue;
+            if (call.Cancelled || call.Owner is { IsDestroyed: true })
+            {
+                Recycle(call);
+                continue;
+            }
+            AllocationLedger.Enter();
             try
             {
                 call.Action();
@@ -179,12 +204,14 @@ public sealed class Scheduler
             {
                 Log.Write($"Delayed call '{call.Name}' failed: {ex}");
             }
+            AllocationLedger.Exit(call.Owner?.GetType() ?? typeof(Scheduler), call.Name ?? "After");
             if (call.RepeatRate >= 0f && !call.Cancelled && call.Owner is not { IsDestroyed: true })
             {
                 // At most once per frame, whatever the rate.
                 call.Due = Math.Max(call.Due + call.RepeatRate, _clock.Time + 1e-6);
                 _repeatAgain.Add(call);
             }
+            else Recycle(call);
         }
         foreach (var again in _repeatAgain) Enqueue(again);
         _repeatAgain.Clear();
@@ -199,7 +226,10 @@ public sealed class Scheduler
                 co.IsDone = true;
                 continue;
             }
-            if (Ready(co)) Advance(co);
+            if (!Ready(co)) continue;
+            AllocationLedger.Enter();
+            Advance(co);
+            AllocationLedger.Exit(co.Owner?.GetType() ?? typeof(Scheduler), co.Name ?? "sequence");
         }
         _routines.RemoveAll(static c => c.IsDone);
     }

@@ -54,11 +54,11 @@ public class PhysicsTests
         Assert.Equal(["enter Ground"], creature.Seen);
         Assert.Equal(["enter Ground"], head.Seen);
         // The landing side sees the ground push up at it, at ground level, with the impact speed.
-        var hit = head.LastEnter!;
+        var hit = head.LastEnter!.Value;
         Assert.True(hit.Normal.Y > 0.9f, $"normal {hit.Normal}");
         Assert.InRange(hit.Point.Y, -0.2f, 0.2f);
         Assert.True(hit.RelativeVelocity.Length() > 1f, $"relative velocity {hit.RelativeVelocity}");
-        Assert.True(ground.LastEnter!.Normal.Y < -0.9f);
+        Assert.True(ground.LastEnter!.Value.Normal.Y < -0.9f);
         // The body turns about its centre of mass (the off-centre head), so it lands flat and stays upright.
         Assert.InRange(host.Find("Creature")!.Transform.Position.Y, 0.7f, 0.8f);
         Assert.Equal(0f, host.Find("Creature")!.Transform.Position.X, 2);

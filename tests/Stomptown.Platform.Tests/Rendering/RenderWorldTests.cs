@@ -21,6 +21,41 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void A_chunk_merged_again_after_a_bigger_merge_holds_only_its_own_members()
+    {
+        // The merge works in room kept from earlier, bigger merges: nothing of those may show through.
+        static (Vector3[], Vector3[], Color[], int[], Bounds, ChunkCluster[]) Merged(bool withOthers)
+        {
+            MeshRenderer? gone = null;
+            using var host = TestGame.With(_ =>
+            {
+                Place("Stays", new Vector3(1, 0, 1), true, Color.Red);
+                if (!withOthers) return;
+                gone = Place("Goes", new Vector3(5, 0, 1), true, Color.Blue);
+                Place("Elsewhere", new Vector3(RenderWorld.ChunkSize * 3, 0, 1), true);
+                for (var i = 0; i < 6; i++) Place($"Pile{i}", new Vector3(RenderWorld.ChunkSize * 3 + i, 2, 2), true);
+            });
+            var world = RenderWorld.Of(host.Engine);
+            world.RebuildDirtyChunks();
+            gone?.GameObject.SetActive(false);
+            world.RebuildDirtyChunks();
+            var chunk = world.Chunks.Single(c => c.X == 0);
+            var m = chunk.Merged!;
+            return (m.Vertices, m.Normals, m.Colors, m.Indices, m.Bounds, chunk.Clusters);
+        }
+
+        var again = Merged(withOthers: true);
+        var alone = Merged(withOthers: false);
+        Assert.Equal(alone.Item1, again.Item1);
+        Assert.Equal(alone.Item2, again.Item2);
+        Assert.Equal(alone.Item3, again.Item3);
+        Assert.Equal(alone.Item4, again.Item4);
+        Assert.Equal(alone.Item5, again.Item5);
+        Assert.Equal(alone.Item6, again.Item6);
+        Assert.DoesNotContain(Color.Blue, again.Item3);
+    }
+
+    [Fact]
     public void Static_renderers_merge_per_cell_in_world_space_with_their_tint_baked_in()
     {
         using var host = TestGame.With(_ =>

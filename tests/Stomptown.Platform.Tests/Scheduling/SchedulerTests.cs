@@ -35,6 +35,31 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void Calls_that_ran_or_were_cancelled_leave_nothing_behind_for_the_next_ones()
+    {
+        // Queue entries are reused: a cancelled one must not cancel the call that takes its place, nor a
+        // finished one fire again.
+        var (host, c) = Setup();
+        using var _ = host;
+        c.Invoke(nameof(Counter.Ping), 0.5f);
+        c.CancelInvoke(nameof(Counter.Ping));
+        host.Advance(0.6);
+        Assert.Equal(0, c.Fired);
+        c.Invoke(nameof(Counter.Ping), 0.5f);
+        host.Advance(0.6);
+        Assert.Equal(1, c.Fired);
+        c.Invoke(nameof(Counter.Ping), 0.2f);
+        c.InvokeRepeating(nameof(Counter.Ping), 0.5f, 0.5f);
+        host.Advance(1.1);
+        Assert.Equal(4, c.Fired);
+        c.CancelInvoke(nameof(Counter.Ping));
+        c.Invoke(nameof(Counter.Ping), 0.1f);
+        host.Advance(2);
+        Assert.Equal(5, c.Fired);
+        Assert.False(c.IsInvoking(nameof(Counter.Ping)));
+    }
+
+    [Fact]
     public void A_call_by_name_waits_in_game_time_and_still_fires_on_an_inactive_object()
     {
         var (host, c) = Setup();

@@ -22,6 +22,12 @@ public sealed class CityDebris : Component
     /// <summary>Chunks at most in the city at once; a collapse past that reuses the oldest.</summary>
     public const int PoolSize = 360;
 
+    /// <summary>
+    /// Chunks made with the city, before any collapse: the whole pool, so every collapse takes its chunks from
+    /// it (inactive, they cost the frame nothing) and none makes new objects mid-play.
+    /// </summary>
+    public const int PrewarmedChunks = PoolSize;
+
     /// <summary>Seconds a building takes to sink out of sight (it is removed at three).</summary>
     public const float SinkSeconds = 2.4f;
 
@@ -123,6 +129,8 @@ public sealed class CityDebris : Component
         // own as soon as it lies still, rather than a heap keeping itself awake, and ten collapses at once
         // stay within the step's budget.
         physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Debris);
+        // The city's blows and collapses throw particles: their pool is made with the city, not at the first blow.
+        ParticleSystem.Of(GameObject.Engine);
     }
 
     /// <summary>Plays the fall of <paramref name="building"/>, whose body has just been let go; <paramref name="by"/> struck the blow.</summary>
@@ -195,6 +203,11 @@ public sealed class CityDebris : Component
         }
         foreach (var c in _chunks)
             if (c.InUse) Age(c, dt);
+    }
+
+    protected override void Start()
+    {
+        while (_chunks.Count < PrewarmedChunks) MakeChunk();
     }
 
     protected override void Update()
