@@ -20,6 +20,28 @@ public static class BudgetBench
 {
     public const int Frames = 360;
 
+    /// <summary>Resident memory through the budget's phases (headless, then each city drawn), when the bench runs it whole.</summary>
+    private static MemoryWatch? _memory;
+
+    /// <summary>The whole budget: headless, drawn, the cold start; then where the memory peaked on the way.</summary>
+    public static void RunAll(TextWriter output)
+    {
+        using var memory = MemoryWatch.Available ? new MemoryWatch("headless, both cities") : null;
+        _memory = memory;
+        try
+        {
+            Run(output);
+            RunRendered(output);
+            memory?.Phase("the cold starts (other processes)");
+            RunStart(output);
+            memory?.Report(output, "budget memory");
+        }
+        finally
+        {
+            _memory = null;
+        }
+    }
+
     public static void Run(TextWriter output)
     {
         output.WriteLine($"budget: headless, {Frames} frames (60 fps) per phase, traffic and crowd in play:");
@@ -185,11 +207,24 @@ public static class BudgetBench
             var session = CrowdBench.Session(city);
             const int settle = 240;
             (System.Numerics.Vector3, System.Numerics.Quaternion)? spot = null;
+            // The level's load starts with its first frame; the city is drawn in the frame that made it, shown before the next one starts.
+            var load = new Stopwatch();
+            double? cityDrawn = null;
             DesktopBenchmarks.SceneFrames(output, $"budget {city} drawn", StomptownGame.Definition, session.SceneName, session.SavedChoice(),
                 frames: Frames, settleFrames: settle,
                 beforeFrame: (engine, frame) =>
                 {
                     engine.MakeCurrent();
+                    if (frame == 0)
+                    {
+                        _memory?.Phase($"{city} drawn: loading and settling");
+                        load.Restart();
+                    }
+                    else if (cityDrawn is null && Game_Dailogue.instance is { } level && (level.toonCity ?? level.urbanCity) is not null)
+                        cityDrawn = load.Elapsed.TotalMilliseconds;
+                    if (frame == settle) _memory?.Phase($"{city} drawn: walking past the crowd");
+                    if (frame == settle + 30 + Frames) _memory?.Phase($"{city} drawn: ten buildings collapsing");
+                    if (frame == settle + 30 + 2 * Frames - 1) _memory?.Phase($"{city} drawn: the bench's raw raylib copy of a frame");
                     if (frame == 60 && engine.Find(CrowdBench.StartButton)?.GetComponent<IClickable>() is { CanClick: true } start) start.Click();
                     if (frame == settle - 20)
                     {
@@ -201,6 +236,9 @@ public static class BudgetBench
                 },
                 phases: [($"budget {city} drawn, walking past the crowd in the traffic", Frames), ($"budget {city} drawn, ten buildings collapsing", Frames)],
                 variant: variant, raw: variant is null);
+            output.WriteLine(cityDrawn is { } ms
+                ? $"budget {city} drawn: the level's load start to the first frame shown with its city: {ms:0} ms (target <= 300)"
+                : $"budget {city} drawn: the city never appeared");
             var gc = GC.GetGCMemoryInfo();
             output.WriteLine($"budget {city} drawn: process peak memory so far {GameplayBench.PeakMegabytes():0} MB (target <= 250); managed heap {gc.HeapSizeBytes / 1048576.0:0} MB, committed {gc.TotalCommittedBytes / 1048576.0:0} MB");
         }
