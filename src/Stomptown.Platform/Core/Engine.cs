@@ -59,6 +59,9 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public AddressLoader Content { get; }
 
+    /// <summary>The collection after big loads (off unless the host turns it on).</summary>
+    public LoadCollector LoadCollector { get; } = new();
+
     /// <summary>Objects built here stay asleep: templates and content under construction.</summary>
     public Scene Staging { get; }
 
@@ -140,6 +143,7 @@ public sealed class Engine : IDisposable
         Scheduler.RunDue();
         Lifecycle.ProcessDestroyQueue();
         Scenes.ProcessPending();
+        LoadCollector.EndOfFrame(Clock.FrameCount);
     }
 
     // ---- Finding objects ----

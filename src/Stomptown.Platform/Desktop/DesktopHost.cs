@@ -19,6 +19,12 @@ public sealed class DesktopHost
     /// <summary>Exit code when the screenshot asked for on the command line could not be saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
 
+    /// <summary>
+    /// A scene load that leaves the managed heap bigger than this is followed by a full collection (see
+    /// <see cref="LoadCollector"/>): a level leaves some 30 MB or more, a menu started afresh 14 to 17 MB.
+    /// </summary>
+    public const long CollectAfterScenesOverBytes = 24L * 1024 * 1024;
+
     /// <summary>What <c>--report-start</c> prints before the milliseconds from the process's start to its first shown frame.</summary>
     public const string FirstFrameReport = "stomptown: first frame shown, ms after launch: ";
 
@@ -141,6 +147,7 @@ public sealed class DesktopHost
         var engine = EngineSetup.Create(_game, dataDir, _options.Store, _options.StartScene, _options.Online, memory, log,
             device: ReadDisplay);
         engine.SetService(new Ads.AdNetworkOptions(_options.AdFillRate));
+        engine.LoadCollector.CollectOverBytes = CollectAfterScenesOverBytes;
         var device = engine.Device;
         device.LinkLauncher = psi => Process.Start(psi)?.Dispose();
         engine.Input.AddSource(new DesktopInputSource());
