@@ -20,6 +20,28 @@ public static class BudgetBench
 {
     public const int Frames = 360;
 
+    /// <summary>Resident memory through the budget's phases (headless, then each city drawn), when the bench runs it whole.</summary>
+    private static MemoryWatch? _memory;
+
+    /// <summary>The whole budget: headless, drawn, the cold start; then where the memory peaked on the way.</summary>
+    public static void RunAll(TextWriter output)
+    {
+        using var memory = MemoryWatch.Available ? new MemoryWatch("headless, both cities") : null;
+        _memory = memory;
+        try
+        {
+            Run(output);
+            RunRendered(output);
+            memory?.Phase("the cold starts (other processes)");
+            RunStart(output);
+            memory?.Report(output, "budget memory");
+        }
+        finally
+        {
+            _memory = null;
+        }
+    }
+
     public static void Run(TextWriter output)
     {
         output.WriteLine($"budget: headless, {Frames} frames (60 fps) per phase, traffic and crowd in play:");
@@ -81,8 +103,10 @@ public static class BudgetBench
     }
 
     /// <summary>
-    /// Cold starts of the built game (Release), three runs: from the process launch to the first frame of the
-    /// splash saved as a picture (saving a 1280 x 720 PNG is part of the figure). Says so when it is not built.
+    /// Cold starts of the built game (Release), three runs each way: from the process launch to the first frame of
+    /// the splash saved as a picture (saving a 1280 x 720 PNG is part of that figure), and to the line the game prints
+    /// once that frame is on the screen (<c>--report-start</c>), with the game's own count from its process start.
+    /// Says so when it is not built.
     /// </summary>
     public static void RunStart(TextWriter output)
     {
@@ -93,37 +117,80 @@ public static class BudgetBench
             output.WriteLine($"start: the game is not built at {bin} (dotnet build src/Stomptown.App -c Release): skipped");
             return;
         }
-        var times = new List<double>();
+        var saved = new List<double>();
+        var shown = new List<double>();
+        var inGame = new List<double>();
         for (var run = 0; run < 3; run++)
         {
-            var dir = Path.Combine(Path.GetTempPath(), "stomptown-start-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(dir);
-            var shot = Path.Combine(dir, "first.png");
-            try
+            if (StartOnce(host, screenshot: true) is { } s) saved.Add(s.Bench);
+            if (StartOnce(host, screenshot: false) is { } r)
             {
-                var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in new[] { "--data-dir", dir, "--offline", "--screenshot", shot, "--at", "0" }) psi.ArgumentList.Add(a);
-                var sw = Stopwatch.StartNew();
-                using var p = Process.Start(psi)!;
-                p.StandardOutput.ReadToEndAsync();
-                p.StandardError.ReadToEndAsync();
-                while (!(File.Exists(shot) && new FileInfo(shot).Length > 0) && !p.HasExited && sw.Elapsed.TotalSeconds < 30) Thread.Sleep(1);
-                var ms = sw.Elapsed.TotalMilliseconds;
-                if (!p.WaitForExit(30000)) p.Kill();
-                if (File.Exists(shot)) times.Add(ms);
-            }
-            finally
-            {
-                try { Directory.Delete(dir, true); } catch (IOException) { }
+                shown.Add(r.Bench);
+                inGame.Add(r.Game);
             }
         }
-        if (times.Count == 0)
+        if (saved.Count == 0 && shown.Count == 0)
         {
-            output.WriteLine("start: the game saved no first frame (no display?): skipped");
+            output.WriteLine("start: the game showed no first frame (no display?): skipped");
             return;
         }
-        times.Sort();
-        output.WriteLine($"start: process launch to the first drawn frame of the splash, saved: median {times[times.Count / 2]:0} ms, best {times[0]:0} ms of {times.Count} (target <= 1000)");
+        static string Figures(List<double> t)
+        {
+            if (t.Count == 0) return "none";
+            t.Sort();
+            return $"median {t[t.Count / 2]:0} ms, best {t[0]:0} ms of {t.Count}";
+        }
+        output.WriteLine($"start: process launch to the first drawn frame of the splash, saved as a PNG: {Figures(saved)} (target <= 1000)");
+        output.WriteLine($"start: process launch to the first drawn frame of the splash, shown (its line read): {Figures(shown)} (target <= 1000)");
+        output.WriteLine($"start: the same as the game counts it from its process start: {Figures(inGame)}");
+    }
+
+    /// <summary>One launch: the bench's milliseconds to the saved picture or the printed line, and the game's own count (0 with a picture).</summary>
+    private static (double Bench, double Game)? StartOnce(string host, bool screenshot)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stomptown-start-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "first.png");
+        try
+        {
+            var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var args = screenshot
+                ? new[] { "--data-dir", dir, "--offline", "--screenshot", shot, "--at", "0" }
+                : new[] { "--data-dir", dir, "--offline", "--report-start", "--quit-after", "0" };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            double? seen = null, counted = null;
+            var sw = Stopwatch.StartNew();
+            using var p = new Process { StartInfo = psi };
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not { } line || !line.StartsWith(DesktopHost.FirstFrameReport, StringComparison.Ordinal)) return;
+                seen ??= sw.Elapsed.TotalMilliseconds;
+                if (double.TryParse(line[DesktopHost.FirstFrameReport.Length..], System.Globalization.NumberStyles.Float,
+                        System.Globalization.CultureInfo.InvariantCulture, out var ms)) counted = ms;
+            };
+            p.Start();
+            p.BeginOutputReadLine();
+            p.StandardError.ReadToEndAsync();
+            double? savedAt = null;
+            while (sw.Elapsed.TotalSeconds < 30)
+            {
+                if (screenshot && File.Exists(shot) && new FileInfo(shot).Length > 0)
+                {
+                    savedAt = sw.Elapsed.TotalMilliseconds;
+                    break;
+                }
+                if (p.HasExited) break;
+                Thread.Sleep(1);
+            }
+            if (!p.WaitForExit(30000)) p.Kill();
+            p.WaitForExit();
+            if (screenshot) return savedAt is { } t && File.Exists(shot) ? (t, 0) : null;
+            return seen is { } s && counted is { } c ? (s, c) : null;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     /// <summary>Ways of drawing to weigh against each other frame by frame ("budgetab" with STOMPTOWN_VARIANT).</summary>
@@ -146,11 +213,24 @@ public static class BudgetBench
             var session = CrowdBench.Session(city);
             const int settle = 240;
             (System.Numerics.Vector3, System.Numerics.Quaternion)? spot = null;
+            // The level's load starts with its first frame; the city is drawn in the frame that made it, shown before the next one starts.
+            var load = new Stopwatch();
+            double? cityDrawn = null;
             DesktopBenchmarks.SceneFrames(output, $"budget {city} drawn", StomptownGame.Definition, session.SceneName, session.SavedChoice(),
                 frames: Frames, settleFrames: settle,
                 beforeFrame: (engine, frame) =>
                 {
                     engine.MakeCurrent();
+                    if (frame == 0)
+                    {
+                        _memory?.Phase($"{city} drawn: loading and settling");
+                        load.Restart();
+                    }
+                    else if (cityDrawn is null && Game_Dailogue.instance is { } level && (level.toonCity ?? level.urbanCity) is not null)
+                        cityDrawn = load.Elapsed.TotalMilliseconds;
+                    if (frame == settle) _memory?.Phase($"{city} drawn: walking past the crowd");
+                    if (frame == settle + 30 + Frames) _memory?.Phase($"{city} drawn: ten buildings collapsing");
+                    if (frame == settle + 30 + 2 * Frames - 1) _memory?.Phase($"{city} drawn: the bench's raw raylib copy of a frame");
                     if (frame == 60 && engine.Find(CrowdBench.StartButton)?.GetComponent<IClickable>() is { CanClick: true } start) start.Click();
                     if (frame == settle - 20)
                     {
@@ -162,6 +242,9 @@ public static class BudgetBench
                 },
                 phases: [($"budget {city} drawn, walking past the crowd in the traffic", Frames), ($"budget {city} drawn, ten buildings collapsing", Frames)],
                 variant: variant, raw: variant is null);
+            output.WriteLine(cityDrawn is { } ms
+                ? $"budget {city} drawn: the level's load start to the first frame shown with its city: {ms:0} ms (target <= 300)"
+                : $"budget {city} drawn: the city never appeared");
             var gc = GC.GetGCMemoryInfo();
             output.WriteLine($"budget {city} drawn: process peak memory so far {GameplayBench.PeakMegabytes():0} MB (target <= 250); managed heap {gc.HeapSizeBytes / 1048576.0:0} MB, committed {gc.TotalCommittedBytes / 1048576.0:0} MB");
         }

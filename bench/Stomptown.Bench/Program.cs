@@ -35,12 +35,7 @@ var suites = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIg
         AdsBench.Run(o);
         AdsBench.RunRendered(o);
     },
-    ["budget"] = o =>
-    {
-        BudgetBench.Run(o);
-        BudgetBench.RunRendered(o);
-        BudgetBench.RunStart(o);
-    },
+    ["budget"] = BudgetBench.RunAll,
     // "budgetab": the drawn budget with two ways of drawing interleaved (STOMPTOWN_VARIANT names which).
     ["budgetab"] = o => BudgetBench.RunRendered(o, BudgetBench.Variants[Environment.GetEnvironmentVariable("STOMPTOWN_VARIANT") ?? "flush"]),
     ["budgetdrawn"] = BudgetBench.RunRendered,

@@ -54,6 +54,7 @@ public sealed class AddressLoader
             h.Complete(ContentStatus.Failed, null);
             return;
         }
+        _engine.LoadCollector.ContentLoading(_engine.Clock.FrameCount);
         GameObject? go = null;
         try
         {

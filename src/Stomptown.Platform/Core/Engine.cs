@@ -59,6 +59,9 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public AddressLoader Content { get; }
 
+    /// <summary>The collection after big loads (off unless the host turns it on).</summary>
+    public LoadCollector LoadCollector { get; } = new();
+
     /// <summary>Objects built here stay asleep: templates and content under construction.</summary>
     public Scene Staging { get; }
 
@@ -166,6 +169,7 @@ public sealed class Engine : IDisposable
         Lifecycle.ProcessDestroyQueue();
         Scenes.ProcessPending();
         AllocationLedger.Exit(typeof(Engine), "destroy queue and scenes");
+        LoadCollector.EndOfFrame(Clock.FrameCount);
     }
 
     // ---- Finding objects ----

@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: stomptown [--data-dir DIR] [--scene NAME] [--set KEY=VALUE]... [--screenshot FILE [--at SECONDS]] " +
-        "[--press KEY@SECONDS]... [--quit-after SECONDS] [--audio-out FILE.wav] [--offline] [--ad-fill RATE] [--memory-mb N] [--help]";
+        "[--press KEY@SECONDS]... [--quit-after SECONDS] [--audio-out FILE.wav] [--offline] [--ad-fill RATE] [--memory-mb N] [--report-start] [--help]";
 
     /// <summary>The parsed options, or an error line; <c>Help</c> is set when --help was asked for.</summary>
     public static (DesktopOptions? Options, string? Error, bool Help) Parse(IReadOnlyList<string> args)
@@ -30,6 +30,9 @@ public static class CommandLine
                     return (null, null, true);
                 case "--offline":
                     o.Online = false;
+                    break;
+                case "--report-start":
+                    o.ReportStart = true;
                     break;
                 case "--data-dir":
                     if (Next() is not { Length: > 0 } dir) return Fail($"{a} needs a folder");

@@ -81,6 +81,8 @@ public static class DesktopBenchmarks
         try
         {
             using var host = new HeadlessHost(game, new HeadlessOptions { StartScene = scene, Store = store ?? new Dictionary<string, int>() });
+            // Drawn as the window draws it, and collected after loads as the window's host does.
+            host.Engine.LoadCollector.CollectOverBytes = DesktopHost.CollectAfterScenesOverBytes;
             using var renderer = new SceneRenderer();
             using var minimap = new MinimapPainter(renderer);
             using var painter = new UiPainter();
@@ -323,6 +325,8 @@ public static class DesktopBenchmarks
         try
         {
             using var host = new HeadlessHost(game, new HeadlessOptions { StartScene = scene, Store = store ?? new Dictionary<string, int>() });
+            // Drawn as the window draws it, and collected after loads as the window's host does.
+            host.Engine.LoadCollector.CollectOverBytes = DesktopHost.CollectAfterScenesOverBytes;
             using var renderer = new SceneRenderer();
             using var minimap = new MinimapPainter(renderer);
             using var painter = new UiPainter();

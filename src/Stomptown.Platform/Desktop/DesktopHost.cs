@@ -19,9 +19,19 @@ public sealed class DesktopHost
     /// <summary>Exit code when the screenshot asked for on the command line could not be saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
 
+    /// <summary>
+    /// A scene load that leaves the managed heap bigger than this is followed by a full collection (see
+    /// <see cref="LoadCollector"/>): a level leaves some 30 MB or more, a menu started afresh 14 to 17 MB.
+    /// </summary>
+    public const long CollectAfterScenesOverBytes = 24L * 1024 * 1024;
+
+    /// <summary>What <c>--report-start</c> prints before the milliseconds from the process's start to its first shown frame.</summary>
+    public const string FirstFrameReport = "stomptown: first frame shown, ms after launch: ";
+
     private readonly GameDefinition _game;
     private readonly DesktopOptions _options;
     private int _nextPress;
+    private bool _startReported;
     private RenderTexture2D _sceneTarget;
 
     public DesktopHost(GameDefinition game, DesktopOptions options)
@@ -137,6 +147,7 @@ public sealed class DesktopHost
         var engine = EngineSetup.Create(_game, dataDir, _options.Store, _options.StartScene, _options.Online, memory, log,
             device: ReadDisplay);
         engine.SetService(new Ads.AdNetworkOptions(_options.AdFillRate));
+        engine.LoadCollector.CollectOverBytes = CollectAfterScenesOverBytes;
         var device = engine.Device;
         device.LinkLauncher = psi => Process.Start(psi)?.Dispose();
         engine.Input.AddSource(new DesktopInputSource());
@@ -183,10 +194,20 @@ public sealed class DesktopHost
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ShareScreenshot(engine, dataDir);
             Raylib.EndDrawing(); // shows the frame, waiting for the frame rate
+            if (_options.ReportStart && !_startReported) ReportStart();
             if (shot is { } saved) return saved ? 0 : ScreenshotFailedExitCode;
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;
         }
         return 0;
+    }
+
+    /// <summary>The first frame is on the screen: how long that took from the process's start (the start bench reads it).</summary>
+    private void ReportStart()
+    {
+        _startReported = true;
+        using var self = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Console.WriteLine(FirstFrameReport + ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Taps the keys the command line asked for once their time has come, each once, in order.</summary>

@@ -33,6 +33,9 @@ public sealed class DesktopOptions
     /// <summary>The memory size the game is told; null is this machine's.</summary>
     public int? SystemMemoryMb { get; set; }
 
+    /// <summary>Print a line on standard output once the first frame is shown, with the time since the process began.</summary>
+    public bool ReportStart { get; set; }
+
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public string Title { get; set; } = "Stomptown";

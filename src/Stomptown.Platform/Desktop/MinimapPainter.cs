@@ -10,15 +10,18 @@ namespace Stomptown.Platform.Desktop;
 
 /// <summary>
 /// Draws the live minimap overlay: a top-down view of the scene in its HUD corner, its markers and a frame.
-/// The still city is painted once into a texture, tile by tile, and only the tiles under chunks that
-/// changed are painted again; each frame shows the part around the target (turned with it) and draws
-/// the moving things live on top. Drawing the whole city from above every frame cost a third of the frame.
-/// The map holds colour only: each tile is drawn in a tile-sized target with its own depth and copied into
-/// place, so the city-sized map carries no city-sized depth buffer (tens of megabytes on a software renderer).
+/// The still city is painted into a texture, tile by tile, and only the tiles under chunks that changed are
+/// painted again; each frame shows the part around the target (turned with it) and draws the moving things
+/// live on top. Drawing the whole city from above every frame cost a third of the frame. The texture holds only
+/// the tiles round the target (see <see cref="MinimapSlots"/>), painted as they come near, not the whole city.
+/// It holds colour only: each tile is drawn in a tile-sized target with its own depth and copied into place.
 /// </summary>
 public sealed class MinimapPainter : IDisposable
 {
     private const float EyeHeight = 500f;
+
+    /// <summary>The square cut from the map is the minimap's diagonal wide, so its corners stay covered however it is turned.</summary>
+    private const float Diagonal = 1.4143f;
 
     /// <summary>Map texels per screen pixel of the minimap: a little extra so the turned map stays sharp.</summary>
     private const float Oversample = 1.25f;
@@ -31,6 +34,8 @@ public sealed class MinimapPainter : IDisposable
 
     private readonly SceneRenderer _renderer;
     private readonly MinimapTiles _tiles = new();
+    private readonly List<(int X, int Z)> _plan = new();
+    private MinimapSlots? _slots;
     private Texture2D _map;
     private uint _mapFramebuffer;
     private RenderTexture2D _tile;
@@ -59,7 +64,7 @@ public sealed class MinimapPainter : IDisposable
         var span = MathF.Max(overlay.ViewSize, 1f);
         int ix = (int)x, iy = (int)y, isz = (int)size;
         var world = RenderWorld.Of(engine);
-        if (_renderer.Ready && GlFlush.CanClearDepth && UpdateMap(world, engine, overlay, size / span * Oversample))
+        if (_renderer.Ready && GlFlush.CanClearDepth && UpdateMap(world, engine, overlay, size / span * Oversample, center, span * Diagonal))
         {
             DrawCached(overlay, center, span, x, y, size);
             // Cars and people on the move are not in the picture: they go on top, live.
@@ -120,12 +125,14 @@ public sealed class MinimapPainter : IDisposable
     }
 
     /// <summary>Keeps the map texture in step with the city; false when there is nothing to show from it.</summary>
-    private bool UpdateMap(RenderWorld world, Engine engine, MinimapOverlay overlay, float density)
+    private bool UpdateMap(RenderWorld world, Engine engine, MinimapOverlay overlay, float density, Vector3 center, float shownMetres)
     {
         var chunks = world.Chunks;
+        var side = MinimapSlots.SideFor(shownMetres);
         var relayout = !ReferenceEquals(overlay, _overlayOfMap)
             || !_tiles.HasArea
             || _wantedDensity <= 0f || MathF.Abs(density / _wantedDensity - 1f) > 0.2f
+            || _slots is null || _slots.Side != side
             || (_tiles.OutOfArea && _frame - _laidOutAt > RelayoutAfterFrames);
         if (relayout)
         {
@@ -135,10 +142,11 @@ public sealed class MinimapPainter : IDisposable
             _backgroundOfMap = overlay.Background;
             _wantedDensity = density;
             _laidOutAt = _frame;
-            var side = Math.Max(_tiles.TilesX, _tiles.TilesZ);
+            if (_slots is null || _slots.Side != side) _slots = new MinimapSlots(side);
+            _slots.Clear();
             _tilePixels = Math.Clamp((int)MathF.Ceiling(MinimapTiles.TileMetres * density), 8, MaxTextureSide / side);
-            var w = _tiles.TilesX * _tilePixels;
-            var h = _tiles.TilesZ * _tilePixels;
+            var w = side * _tilePixels;
+            var h = side * _tilePixels;
             if (_mapFramebuffer == 0 || _map.Width != w || _map.Height != h || _tile.Texture.Width != _tilePixels)
             {
                 FreeMap();
@@ -156,19 +164,21 @@ public sealed class MinimapPainter : IDisposable
             {
                 _backgroundOfMap = overlay.Background;
                 _tiles.MarkAll();
+                _slots?.Clear(); // bare ground past the city is painted in the background colour too
             }
             _tiles.Track(chunks, world.StaticVersion);
         }
-        if (_mapFramebuffer == 0) return false;
+        if (_mapFramebuffer == 0 || _slots is null) return false;
 
-        // A fresh map is painted whole at once (while the level loads); after that a few tiles a frame.
-        var budget = relayout ? int.MaxValue : TilesPerFrame;
-        if (_tiles.DirtyCount == 0) return true;
+        // What shows is painted at once (a fresh map while the level loads); the rest a few tiles a frame.
+        var at = new Vector2(center.X - _tiles.Origin.X, center.Z - _tiles.Origin.Y);
+        _slots.Plan(_tiles, at, shownMetres, TilesPerFrame, _plan);
+        if (_plan.Count == 0) return true;
         var screenW = Rlgl.GetFramebufferWidth();
         var screenH = Rlgl.GetFramebufferHeight();
         Raylib.BeginTextureMode(_tile);
         var proj = ViewMath.Orthographic(MinimapTiles.TileMetres, MinimapTiles.TileMetres, 1f, EyeHeight * 2f);
-        while (budget-- > 0 && _tiles.TakeDirty(out var tx, out var tz))
+        foreach (var (tx, tz) in _plan)
         {
             var c = _tiles.TileCenter(tx, tz);
             var eye = new Vector3(c.X, EyeHeight, c.Y);
@@ -177,7 +187,10 @@ public sealed class MinimapPainter : IDisposable
                 0, 0, _tilePixels, _tilePixels, _backgroundOfMap, Fog: false, Particles: false));
             Rlgl.DrawRenderBatchActive();
             // World +z runs up the texture rows, as GL counts them.
-            RlglFramebuffer.CopyColor(_tile.Id, _mapFramebuffer, _tilePixels, _tilePixels, tx * _tilePixels, tz * _tilePixels);
+            var (sx, sz) = _slots.Slot(tx, tz);
+            RlglFramebuffer.CopyColor(_tile.Id, _mapFramebuffer, _tilePixels, _tilePixels, sx * _tilePixels, sz * _tilePixels);
+            _slots.Painted(tx, tz);
+            _tiles.ClearDirty(tx, tz);
             TilesPainted++;
         }
         Raylib.EndTextureMode();
@@ -193,10 +206,8 @@ public sealed class MinimapPainter : IDisposable
         var ppm = _tilePixels / MinimapTiles.TileMetres;
         var cx = (center.X - _tiles.Origin.X) * ppm;
         var cz = (center.Z - _tiles.Origin.Y) * ppm;
-        // Diagonal-sized, so the corners stay covered however the map is turned.
-        const float diagonal = 1.4143f;
-        var s = span * ppm * diagonal;
-        var d = size * diagonal;
+        var s = span * ppm * Diagonal;
+        var d = size * Diagonal;
         var up = overlay.Up;
         var angle = -MathF.Atan2(up.X, up.Z) * 180f / MathF.PI;
         Rlgl.DrawRenderBatchActive();
@@ -213,14 +224,14 @@ public sealed class MinimapPainter : IDisposable
         FreeMap();
     }
 
-    /// <summary>The colour-only map texture with a framebuffer over it, and the tile-sized target tiles are drawn in.</summary>
+    /// <summary>The colour-only map texture (repeating: see <see cref="MinimapSlots"/>) with a framebuffer over it, and the tile-sized target tiles are drawn in.</summary>
     private unsafe bool MakeMap(int w, int h)
     {
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) return false;
         _map = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(_map, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_map, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(_map, TextureWrap.Repeat);
         _mapFramebuffer = Rlgl.LoadFramebuffer();
         if (_mapFramebuffer == 0) return false;
         Rlgl.FramebufferAttach(_mapFramebuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);

@@ -49,7 +49,7 @@ internal sealed class MinimapTiles
             DirtyCount = 0;
             return;
         }
-        // The margin keeps the texture's edge texels plain background, so clamping past the city shows ground colour.
+        // A margin of plain ground round the city, so its edge never meets the edge of the laid-out tiles.
         const float margin = 16f;
         min -= new Vector2(margin);
         max += new Vector2(margin);
@@ -115,7 +115,20 @@ internal sealed class MinimapTiles
         return false;
     }
 
-    public bool IsDirty(int tx, int tz) => _dirty[tz * TilesX + tx];
+    /// <summary>Whether the ground of a tile changed since it was painted; tiles past the laid-out ground are bare and never change.</summary>
+    public bool IsDirty(int tx, int tz) => InArea(tx, tz) && _dirty[tz * TilesX + tx];
+
+    /// <summary>The tile was painted: it is up to date until a chunk over it changes.</summary>
+    public void ClearDirty(int tx, int tz)
+    {
+        if (!InArea(tx, tz)) return;
+        ref var d = ref _dirty[tz * TilesX + tx];
+        if (!d) return;
+        d = false;
+        DirtyCount--;
+    }
+
+    private bool InArea(int tx, int tz) => tx >= 0 && tz >= 0 && tx < TilesX && tz < TilesZ;
 
     /// <summary>The world centre of a tile on the ground.</summary>
     public Vector2 TileCenter(int tx, int tz) => Origin + new Vector2((tx + 0.5f) * TileMetres, (tz + 0.5f) * TileMetres);

@@ -65,6 +65,7 @@ internal sealed class UiFontLibrary : IDisposable
                 if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
                 {
                     Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    DropGlyphImages(font);
                     return new UiFontFace(font, isBuiltIn: false);
                 }
                 family.Failed = true;
@@ -72,6 +73,19 @@ internal sealed class UiFontLibrary : IDisposable
             }
         }
         return _builtIn ??= new UiFontFace(Raylib.GetFontDefault(), isBuiltIn: true);
+    }
+
+    /// <summary>
+    /// raylib keeps a CPU copy of every glyph beside the atlas, for drawing text into images, which the UI never
+    /// does: a third again of the atlas (2.6 MB for the title's 128 px face). Unloading the font later frees nothing twice.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public void Dispose()

@@ -109,6 +109,7 @@ public sealed class SceneSystem
 
     private Scene Build(SceneLoadOperation op)
     {
+        _engine.LoadCollector.SceneLoading(_engine.Clock.FrameCount);
         var scene = new Scene(op.Definition.Name, op.BuildIndex);
         using (_engine.BuildInto(scene))
         {
@@ -128,6 +129,8 @@ public sealed class SceneSystem
     {
         var old = Active;
         foreach (var root in old.Roots.ToArray()) _engine.Lifecycle.DestroyNow(root);
+        // The old scene is garbage now; a scene built in the background may have settled long before this.
+        _engine.LoadCollector.SceneLoading(_engine.Clock.FrameCount);
         Active = op.Built!;
         Active.MarkLoaded();
         op.Progress = 1f;

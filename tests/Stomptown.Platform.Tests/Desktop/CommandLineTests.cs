@@ -11,7 +11,7 @@ public class CommandLineTests
             "--data-dir", "/tmp/st", "--scene", "Game", "--set", "Score=500", "--set", "LevelLock=-3",
             "--screenshot", "shot.png", "--at", "2.5", "--quit-after", "10", "--offline", "--memory-mb", "1024",
             "--press", "Enter@1.5", "--press", "Right@0.5",
-            "--audio-out", "mix.wav", "--ad-fill", "0.25",
+            "--audio-out", "mix.wav", "--ad-fill", "0.25", "--report-start",
         ]);
         Assert.Null(error);
         Assert.False(help);
@@ -27,6 +27,7 @@ public class CommandLineTests
         Assert.Equal([("Right", 0.5), ("Enter", 1.5)], o.Presses);
         Assert.Equal("mix.wav", o.AudioOutPath);
         Assert.Equal(0.25, o.AdFillRate);
+        Assert.True(o.ReportStart);
         Assert.Contains("--audio-out FILE.wav", CommandLine.Usage);
     }
 
@@ -50,6 +51,7 @@ public class CommandLineTests
         Assert.Null(o.SystemMemoryMb);
         Assert.Null(o.AudioOutPath);
         Assert.Null(o.AdFillRate);
+        Assert.False(o.ReportStart);
         Assert.True(CommandLine.Parse(["--offline", "--help"]).Help);
     }
 

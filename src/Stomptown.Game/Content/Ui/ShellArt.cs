@@ -81,55 +81,115 @@ internal static class ShellArt
 
     private static Vector2[] Scaled(Vector2[] unit, int w, int h) => unit.Select(p => new Vector2(p.X * w, p.Y * h)).ToArray();
 
-    /// <summary>A small RGBA picture with shapes painted over each other, edges smoothed by 4 x 4 samples a pixel.</summary>
-    private sealed class ArtCanvas(int width, int height)
+    /// <summary>
+    /// A small RGBA picture with shapes painted over each other, edges smoothed by 4 x 4 samples a pixel.
+    /// Polygons and rectangles count their covered samples row by row rather than testing each sample against
+    /// every edge: the same samples and the same sums, so the same pixels, at a fraction of the start-up time.
+    /// </summary>
+    internal sealed class ArtCanvas(int width, int height)
     {
         private const int Samples = 4;
         private readonly Vector4[] _px = new Vector4[width * height];
+        private readonly int[] _hits = new int[width];
 
         public void Polygon(Vector2[] points, Color color)
         {
             var min = points.Aggregate(Vector2.Min);
             var max = points.Aggregate(Vector2.Max);
-            Paint(color, min, max, p => Inside(points, p));
+            var (x0, y0, x1, y1) = Box(min, max);
+            var crossings = new float[points.Length];
+            for (var py = y0; py <= y1; py++)
+            {
+                Array.Clear(_hits, x0, x1 - x0 + 1);
+                for (var sy = 0; sy < Samples; sy++)
+                {
+                    var y = py + (sy + 0.5f) / Samples;
+                    // Where this sample row crosses the outline: a sample is inside when an odd number lie right of it.
+                    var n = 0;
+                    for (int i = 0, j = points.Length - 1; i < points.Length; j = i, i++)
+                        if ((points[i].Y > y) != (points[j].Y > y))
+                            crossings[n++] = (points[j].X - points[i].X) * (y - points[i].Y) / (points[j].Y - points[i].Y) + points[i].X;
+                    if (n == 0) continue;
+                    Array.Sort(crossings, 0, n);
+                    // Samples run left to right, so the crossings at or left of each one only ever grow.
+                    var passed = 0;
+                    for (var px = x0; px <= x1; px++)
+                        for (var sx = 0; sx < Samples; sx++)
+                        {
+                            var x = px + (sx + 0.5f) / Samples;
+                            while (passed < n && !(x < crossings[passed])) passed++;
+                            if (((n - passed) & 1) == 1) _hits[px]++;
+                        }
+                }
+                BlendRow(py, x0, x1, color);
+            }
         }
 
         public void Circle(Vector2 centre, float radius, Color color) =>
             Paint(color, centre - new Vector2(radius), centre + new Vector2(radius), p => Vector2.DistanceSquared(p, centre) <= radius * radius);
 
-        public void Rect(float x, float y, float w, float h, Color color) =>
-            Paint(color, new Vector2(x, y), new Vector2(x + w, y + h), p => p.X >= x && p.X < x + w && p.Y >= y && p.Y < y + h);
+        /// <summary>A box's covered samples are its covered columns times its covered rows.</summary>
+        public void Rect(float x, float y, float w, float h, Color color)
+        {
+            var (x0, y0, x1, y1) = Box(new Vector2(x, y), new Vector2(x + w, y + h));
+            for (var py = y0; py <= y1; py++)
+            {
+                var rows = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                {
+                    var sample = py + (sy + 0.5f) / Samples;
+                    if (sample >= y && sample < y + h) rows++;
+                }
+                if (rows == 0) continue;
+                for (var px = x0; px <= x1; px++)
+                {
+                    var columns = 0;
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        var sample = px + (sx + 0.5f) / Samples;
+                        if (sample >= x && sample < x + w) columns++;
+                    }
+                    _hits[px] = columns * rows;
+                }
+                BlendRow(py, x0, x1, color);
+            }
+        }
 
         // Only the pixels of the shape's box are visited.
+        private (int X0, int Y0, int X1, int Y1) Box(Vector2 min, Vector2 max) =>
+            (Math.Max(0, (int)MathF.Floor(min.X)), Math.Max(0, (int)MathF.Floor(min.Y)),
+                Math.Min(width - 1, (int)MathF.Ceiling(max.X)), Math.Min(height - 1, (int)MathF.Ceiling(max.Y)));
+
         private void Paint(Color color, Vector2 min, Vector2 max, Func<Vector2, bool> inside)
         {
-            var x0 = Math.Max(0, (int)MathF.Floor(min.X));
-            var y0 = Math.Max(0, (int)MathF.Floor(min.Y));
-            var x1 = Math.Min(width - 1, (int)MathF.Ceiling(max.X));
-            var y1 = Math.Min(height - 1, (int)MathF.Ceiling(max.Y));
+            var (x0, y0, x1, y1) = Box(min, max);
             for (var py = y0; py <= y1; py++)
+            {
                 for (var px = x0; px <= x1; px++)
                 {
                     var hits = 0;
                     for (var sy = 0; sy < Samples; sy++)
                         for (var sx = 0; sx < Samples; sx++)
                             if (inside(new Vector2(px + (sx + 0.5f) / Samples, py + (sy + 0.5f) / Samples))) hits++;
-                    if (hits == 0) continue;
-                    var a = color.A * hits / (Samples * Samples);
-                    ref var d = ref _px[py * width + px];
-                    var outA = a + d.W * (1f - a);
-                    var rgb = (new Vector3(color.R, color.G, color.B) * a + new Vector3(d.X, d.Y, d.Z) * d.W * (1f - a)) / outA;
-                    d = new Vector4(rgb, outA);
+                    _hits[px] = hits;
                 }
+                BlendRow(py, x0, x1, color);
+            }
         }
 
-        private static bool Inside(Vector2[] v, Vector2 p)
+        /// <summary>Lays the colour over row <paramref name="py"/> as much as each pixel's samples in the hit counts cover it.</summary>
+        private void BlendRow(int py, int x0, int x1, Color color)
         {
-            var inside = false;
-            for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-                if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X)
-                    inside = !inside;
-            return inside;
+            for (var px = x0; px <= x1; px++)
+            {
+                var hits = _hits[px];
+                if (hits == 0) continue;
+                var a = color.A * hits / (Samples * Samples);
+                ref var d = ref _px[py * width + px];
+                var outA = a + d.W * (1f - a);
+                var rgb = (new Vector3(color.R, color.G, color.B) * a + new Vector3(d.X, d.Y, d.Z) * d.W * (1f - a)) / outA;
+                d = new Vector4(rgb, outA);
+            }
         }
 
         public Sprite ToSprite(string name)
