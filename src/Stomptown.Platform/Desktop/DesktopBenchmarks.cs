@@ -290,10 +290,17 @@ public static class DesktopBenchmarks
             Raylib.EndDrawing();
             if (keep) into.Add(sw.Elapsed.TotalMilliseconds);
         }
+        // The captured frame holds meshes only: the renderer draws it without its particles, so both draw the same triangles.
+        void Meshes()
+        {
+            renderer.DrawsParticles = false;
+            renderer.Render(engine, 1280, 720);
+            renderer.DrawsParticles = true;
+        }
         for (var i = -10; i < frames; i++)
         {
             Time(floor, i >= 0, () => { });
-            Time(layer, i >= 0, () => renderer.Render(engine, 1280, 720));
+            Time(layer, i >= 0, Meshes);
             Time(plain, i >= 0, rawFrame.Draw);
             Time(full, i >= 0, () =>
             {
@@ -302,13 +309,13 @@ public static class DesktopBenchmarks
                 painter.Draw(engine, 1280, 720);
             });
         }
-        Time(layer, false, () => renderer.Render(engine, 1280, 720));
+        Time(layer, false, Meshes);
         var layerDraws = renderer.DrawCalls;
         var layerTriangles = renderer.TrianglesDrawn;
         output.WriteLine($"{label}: one frame captured, drawn interleaved {frames} times each way:");
         output.WriteLine($"{label}:   empty frame (floor)        median {MedianOf(floor):F2} ms, p95 {P95Of(floor):F2} ms");
         output.WriteLine($"{label}:   raw raylib DrawMesh        median {MedianOf(plain):F2} ms, p95 {P95Of(plain):F2} ms, {rawFrame.DrawCalls} draws, {rawFrame.Triangles} triangles");
-        output.WriteLine($"{label}:   scene renderer, 3D view    median {MedianOf(layer):F2} ms, p95 {P95Of(layer):F2} ms, {layerDraws} draws, {layerTriangles} triangles");
+        output.WriteLine($"{label}:   scene renderer, 3D meshes  median {MedianOf(layer):F2} ms, p95 {P95Of(layer):F2} ms, {layerDraws} draws, {layerTriangles} triangles");
         output.WriteLine($"{label}:   scene renderer / raw       median ratio {MedianOf(layer) / MedianOf(plain):F2} (target <= 1.10)");
         output.WriteLine($"{label}:   whole frame (3D, minimap, UI) median {MedianOf(full):F2} ms, p95 {P95Of(full):F2} ms");
     }

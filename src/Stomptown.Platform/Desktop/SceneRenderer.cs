@@ -160,7 +160,7 @@ public sealed class SceneRenderer : IDisposable
             h = Math.Min(h, height - y);
             if (w <= 0 || h <= 0) continue;
             var cull = ViewCull.ForCamera(cam, w, h, world.Sun, MinimumPixelSize);
-            DrawView(world, engine, new RenderView(cull, x, y, w, h, cam.ClearsScreen ? cam.Background : null, Fog: true, Particles: true));
+            DrawView(world, engine, new RenderView(cull, x, y, w, h, cam.ClearsScreen ? cam.Background : null, Fog: true, Particles: DrawsParticles));
         }
         if (_frame % 120 == 0) SweepUnused();
         PublishPassTimes();
@@ -331,6 +331,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
     }
+
+    /// <summary>Draws the particles over the cameras' views (off only where a benchmark draws the meshes alone).</summary>
+    internal bool DrawsParticles { get; set; } = true;
 
     /// <summary>Leaves out what stands wholly behind buildings near the eye (see <see cref="OcclusionBuffer"/>).</summary>
     public bool Occlusion

@@ -23,6 +23,8 @@ internal sealed class OcclusionBuffer
 
     // Per cell: 1/depth of the nearest occluder's farthest corner (0: nothing in front, open to the sky).
     private float[] _cells = [];
+    // Where the shape being drawn starts and ends along each row edge.
+    private float[] _left = [], _right = [];
     private int _width, _height;
     private Matrix4x4 _viewProjection;
     private float _near;
@@ -50,6 +52,11 @@ internal sealed class OcclusionBuffer
         _width = Columns;
         _height = Math.Clamp((int)MathF.Round(Columns / MathF.Max(aspect, 0.1f)), 8, Columns * 4);
         if (_cells.Length < _width * _height) _cells = new float[_width * _height];
+        if (_left.Length < _height + 1)
+        {
+            _left = new float[_height + 1];
+            _right = new float[_height + 1];
+        }
         else Array.Clear(_cells, 0, _width * _height);
         _viewProjection = viewProjection;
         _near = MathF.Max(near, 1e-3f);
@@ -99,15 +106,37 @@ internal sealed class OcclusionBuffer
             maxY = MathF.Max(maxY, _hull[i].Y);
         }
         // Rows wholly inside the shape, and in each the cells wholly inside it: for a convex shape the narrowest
-        // span of a row is at its top or bottom edge.
+        // span of a row is at its top or bottom edge. The shape's ends are found at every row edge in one walk
+        // along its sides.
         var y0 = Math.Max(0, (int)MathF.Ceiling(minY));
         var y1 = Math.Min(_height, (int)MathF.Floor(maxY));
+        if (y1 <= y0) return false;
+        for (var y = y0; y <= y1; y++)
+        {
+            _left[y] = float.MaxValue;
+            _right[y] = float.MinValue;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var a = _hull[i];
+            var b = _hull[i + 1 == n ? 0 : i + 1];
+            if (a.Y > b.Y) (a, b) = (b, a);
+            var from = Math.Max(y0, (int)MathF.Ceiling(a.Y));
+            var to = Math.Min(y1, (int)MathF.Floor(b.Y));
+            var slope = b.Y > a.Y ? (b.X - a.X) / (b.Y - a.Y) : 0f;
+            for (var y = from; y <= to; y++)
+            {
+                var x = b.Y > a.Y ? a.X + (y - a.Y) * slope : MathF.Min(a.X, b.X);
+                var xr = b.Y > a.Y ? x : MathF.Max(a.X, b.X);
+                if (x < _left[y]) _left[y] = x;
+                if (xr > _right[y]) _right[y] = xr;
+            }
+        }
         var drew = false;
         for (var y = y0; y < y1; y++)
         {
-            if (!Span(_hull, n, y, out var l0, out var r0) || !Span(_hull, n, y + 1, out var l1, out var r1)) continue;
-            var x0 = Math.Max(0, (int)MathF.Ceiling(MathF.Max(l0, l1)));
-            var x1 = Math.Min(_width, (int)MathF.Floor(MathF.Min(r0, r1)));
+            var x0 = Math.Max(0, (int)MathF.Ceiling(MathF.Max(_left[y], _left[y + 1])));
+            var x1 = Math.Min(_width, (int)MathF.Floor(MathF.Min(_right[y], _right[y + 1])));
             var row = y * _width;
             for (var x = x0; x < x1; x++)
             {
@@ -124,15 +153,20 @@ internal sealed class OcclusionBuffer
     public bool Hides(Bounds box)
     {
         if (Occluders == 0) return false;
-        var min = box.Min;
-        var max = box.Max;
+        // The corners in clip space are the centre's, plus or minus each axis's reach: one transform, not eight.
+        var m = _viewProjection;
+        var centre = Vector4.Transform(new Vector4(box.Center, 1f), m);
+        var e = box.Extents;
+        var ax = new Vector4(m.M11, m.M12, m.M13, m.M14) * e.X;
+        var ay = new Vector4(m.M21, m.M22, m.M23, m.M24) * e.Y;
+        var az = new Vector4(m.M31, m.M32, m.M33, m.M34) * e.Z;
+        // The nearest corner first: a box reaching behind the eye is never hidden.
+        if (centre.W - MathF.Abs(ax.W) - MathF.Abs(ay.W) - MathF.Abs(az.W) <= _near) return false;
         var nearInverse = 0f;
         float lx = float.MaxValue, ly = float.MaxValue, hx = float.MinValue, hy = float.MinValue;
         for (var i = 0; i < 8; i++)
         {
-            var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var c = Vector4.Transform(new Vector4(p, 1f), _viewProjection);
-            if (c.W <= _near) return false;
+            var c = centre + ((i & 1) == 0 ? -ax : ax) + ((i & 2) == 0 ? -ay : ay) + ((i & 4) == 0 ? -az : az);
             var inv = 1f / c.W;
             nearInverse = MathF.Max(nearInverse, inv);
             var s = ToCell(c, inv);
@@ -161,29 +195,6 @@ internal sealed class OcclusionBuffer
 
     private Vector2 ToCell(Vector4 clip, float inverseW) =>
         new((clip.X * inverseW * 0.5f + 0.5f) * _width, (clip.Y * inverseW * 0.5f + 0.5f) * _height);
-
-    /// <summary>The left and right ends of the shape along the line at height <paramref name="y"/>; false where it misses.</summary>
-    private static bool Span(Vector2[] hull, int n, float y, out float left, out float right)
-    {
-        left = float.MaxValue;
-        right = float.MinValue;
-        for (var i = 0; i < n; i++)
-        {
-            var a = hull[i];
-            var b = hull[(i + 1) % n];
-            if ((a.Y > y) == (b.Y > y))
-            {
-                if (a.Y != y) continue;
-                left = MathF.Min(left, a.X);
-                right = MathF.Max(right, a.X);
-                continue;
-            }
-            var x = a.X + (y - a.Y) / (b.Y - a.Y) * (b.X - a.X);
-            left = MathF.Min(left, x);
-            right = MathF.Max(right, x);
-        }
-        return left <= right;
-    }
 
     /// <summary>The convex hull of the points, counter-clockwise, into <paramref name="hull"/>; how many corners it has.</summary>
     private static int Hull(Span<Vector2> points, Vector2[] hull)

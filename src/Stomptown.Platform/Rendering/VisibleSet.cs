@@ -108,6 +108,7 @@ internal sealed class VisibleSet
         if (_chunks.Count == 0) return null;
         _occlusion.Begin(cull.ViewProjection, cull.Aspect, cull.Near);
         var eye = cull.Eye;
+        var frustum = cull.Frustum;
         foreach (var chunk in _chunks)
         {
             var corners = chunk.OccluderCorners;
@@ -122,6 +123,15 @@ internal sealed class VisibleSet
                 var far = Vector3.Distance(centre, eye) + reach;
                 // Nor may it be where the small-on-screen cut would leave its building out (the box is smaller than the building).
                 if (far > limit || (cull.SizeCullScale > 0 && far > reach * cull.SizeCullScale)) continue;
+                // One outside the view hides nothing in it: a cheap test before its corners are projected.
+                var lo = corners[k];
+                var hi = lo;
+                for (var c = 1; c < 8; c++)
+                {
+                    lo = Vector3.Min(lo, corners[k + c]);
+                    hi = Vector3.Max(hi, corners[k + c]);
+                }
+                if (!frustum.Intersects(Bounds.FromMinMax(lo, hi))) continue;
                 _occlusion.AddBox(corners.AsSpan(k, 8));
             }
         }
