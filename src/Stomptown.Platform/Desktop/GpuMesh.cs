@@ -97,10 +97,10 @@ internal sealed class GpuMesh
             m.Normals[i * 3] = q.X;
             m.Normals[i * 3 + 1] = q.Y;
             m.Normals[i * 3 + 2] = q.Z;
-            m.Colors[i * 4] = Byte(c.R);
-            m.Colors[i * 4 + 1] = Byte(c.G);
-            m.Colors[i * 4 + 2] = Byte(c.B);
-            m.Colors[i * 4 + 3] = Byte(c.A);
+            m.Colors[i * 4] = SceneRenderer.ToByte(c.R);
+            m.Colors[i * 4 + 1] = SceneRenderer.ToByte(c.G);
+            m.Colors[i * 4 + 2] = SceneRenderer.ToByte(c.B);
+            m.Colors[i * 4 + 3] = SceneRenderer.ToByte(c.A);
         }
     }
 
@@ -123,5 +123,4 @@ internal sealed class GpuMesh
         Parts = [];
     }
 
-    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -22,7 +22,6 @@ internal sealed class MinimapTiles
     public Vector2 Origin { get; private set; }
     public int TilesX { get; private set; }
     public int TilesZ { get; private set; }
-    public int DirtyCount { get; private set; }
     public bool HasArea => TilesX > 0 && TilesZ > 0;
 
     /// <summary>A chunk reached past the laid-out ground (the city grew): time to lay the tiles out again.</summary>
@@ -46,7 +45,6 @@ internal sealed class MinimapTiles
         {
             TilesX = TilesZ = 0;
             _dirty = [];
-            DirtyCount = 0;
             return;
         }
         // A margin of plain ground round the city, so its edge never meets the edge of the laid-out tiles.
@@ -65,7 +63,6 @@ internal sealed class MinimapTiles
     public void MarkAll()
     {
         Array.Fill(_dirty, true);
-        DirtyCount = _dirty.Length;
         _staticVersion = -1;
     }
 
@@ -99,33 +96,13 @@ internal sealed class MinimapTiles
         }
     }
 
-    /// <summary>Takes the next tile to draw, clearing its mark; false when none is dirty.</summary>
-    public bool TakeDirty(out int tx, out int tz)
-    {
-        for (var i = 0; i < _dirty.Length; i++)
-        {
-            if (!_dirty[i]) continue;
-            _dirty[i] = false;
-            DirtyCount--;
-            tx = i % TilesX;
-            tz = i / TilesX;
-            return true;
-        }
-        tx = tz = 0;
-        return false;
-    }
-
     /// <summary>Whether the ground of a tile changed since it was painted; tiles past the laid-out ground are bare and never change.</summary>
     public bool IsDirty(int tx, int tz) => InArea(tx, tz) && _dirty[tz * TilesX + tx];
 
     /// <summary>The tile was painted: it is up to date until a chunk over it changes.</summary>
     public void ClearDirty(int tx, int tz)
     {
-        if (!InArea(tx, tz)) return;
-        ref var d = ref _dirty[tz * TilesX + tx];
-        if (!d) return;
-        d = false;
-        DirtyCount--;
+        if (InArea(tx, tz)) _dirty[tz * TilesX + tx] = false;
     }
 
     private bool InArea(int tx, int tz) => tx >= 0 && tz >= 0 && tx < TilesX && tz < TilesZ;
@@ -144,11 +121,6 @@ internal sealed class MinimapTiles
         var z1 = Math.Clamp((int)MathF.Floor((b.Max.Z - Origin.Y) / TileMetres), 0, TilesZ - 1);
         for (var z = z0; z <= z1; z++)
         for (var x = x0; x <= x1; x++)
-        {
-            ref var d = ref _dirty[z * TilesX + x];
-            if (d) continue;
-            d = true;
-            DirtyCount++;
-        }
+            _dirty[z * TilesX + x] = true;
     }
 }

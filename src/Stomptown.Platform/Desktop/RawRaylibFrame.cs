@@ -61,14 +61,7 @@ internal sealed class RawRaylibFrame : IDisposable
         var savedModelview = Rlgl.GetMatrixModelview();
         foreach (var (view, draws) in _views)
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(view.X, screenH - view.Y - view.Height, view.Width, view.Height);
-            Rlgl.Viewport(view.X, screenH - view.Y - view.Height, view.Width, view.Height);
-            if (view.Clear is { } clear)
-            {
-                Rlgl.ClearColor(Byte(clear.R), Byte(clear.G), Byte(clear.B), 255);
-                Rlgl.ClearScreenBuffers();
-            }
+            SceneRenderer.EnterView(screenH, view.X, view.Y, view.Width, view.Height, view.Clear);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
             Rlgl.EnableDepthTest();
@@ -84,13 +77,7 @@ internal sealed class RawRaylibFrame : IDisposable
                 foreach (var part in d.Parts) Raylib.DrawMesh(part, _material, d.Transform);
             }
         }
-        Rlgl.DisableDepthTest();
-        Rlgl.SetCullFace(1);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableScissorTest();
-        Rlgl.Viewport(0, 0, screenW, screenH);
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
+        SceneRenderer.LeaveView(screenW, screenH, savedProjection, savedModelview);
     }
 
     /// <summary>Triangles [first, end) of a mesh as a mesh of their own, with only the vertices they use.</summary>
@@ -117,7 +104,6 @@ internal sealed class RawRaylibFrame : IDisposable
         return new EngineMesh(mesh.Name + " range", vertices.ToArray(), normals.ToArray(), colors.ToArray(), indices);
     }
 
-    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Dispose()
     {

@@ -253,15 +253,7 @@ public sealed class SceneRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
 
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(v.X, screenH - v.Y - v.Height, v.Width, v.Height);
-        Rlgl.Viewport(v.X, screenH - v.Y - v.Height, v.Width, v.Height);
-        if (v.Clear is { } clear)
-        {
-            Rlgl.ClearColor(Byte(clear.R), Byte(clear.G), Byte(clear.B), 255);
-            Rlgl.ClearScreenBuffers();
-        }
-        else if (v.ClearDepth) _ = GlFlush.ClearDepth();
+        if (!EnterView(screenH, v.X, v.Y, v.Width, v.Height, v.Clear) && v.ClearDepth) _ = GlFlush.ClearDepth();
 
         var cull = v.Cull;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -323,13 +315,34 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (FlushEveryTriangles > 0) GlFlush.Now();
         _trianglesAtFlush = TrianglesDrawn;
+        LeaveView(screenW, screenH, savedProjection, savedModelview);
+    }
+
+    /// <summary>
+    /// Cuts drawing to a view's rectangle (window pixels, from the top left), cleared to <paramref name="clear"/> when
+    /// given; whether it was cleared.
+    /// </summary>
+    internal static bool EnterView(int screenHeight, int x, int y, int width, int height, EngineColor? clear)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, screenHeight - y - height, width, height);
+        Rlgl.Viewport(x, screenHeight - y - height, width, height);
+        if (clear is not { } c) return false;
+        Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
+        Rlgl.ClearScreenBuffers();
+        return true;
+    }
+
+    /// <summary>Puts back the whole window and the 2D state the UI draws in after the views.</summary>
+    internal static void LeaveView(int screenWidth, int screenHeight, Matrix4x4 projection, Matrix4x4 modelview)
+    {
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableScissorTest();
-        Rlgl.Viewport(0, 0, screenW, screenH);
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
     }
 
     /// <summary>Draws the particles over the cameras' views (off only where a benchmark draws the meshes alone).</summary>
@@ -639,7 +652,8 @@ public sealed class SceneRenderer : IDisposable
         return others;
     }
 
-    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    /// <summary>A colour channel (0 to 1) as the byte the GPU takes.</summary>
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Dispose()
     {

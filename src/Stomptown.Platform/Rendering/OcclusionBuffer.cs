@@ -40,9 +40,6 @@ internal sealed class OcclusionBuffer
         (0, 4), (1, 5), (2, 6), (3, 7),
     ];
 
-    public int Width => _width;
-    public int Height => _height;
-
     /// <summary>Boxes drawn in since <see cref="Begin"/>; none means nothing is hidden.</summary>
     public int Occluders { get; private set; }
 
@@ -189,9 +186,6 @@ internal sealed class OcclusionBuffer
         }
         return true;
     }
-
-    /// <summary>Whether a cell of the picture holds an occluder (tests read the picture).</summary>
-    public bool Covered(int x, int y) => _cells[y * _width + x] > 0f;
 
     private Vector2 ToCell(Vector4 clip, float inverseW) =>
         new((clip.X * inverseW * 0.5f + 0.5f) * _width, (clip.Y * inverseW * 0.5f + 0.5f) * _height);

@@ -243,6 +243,7 @@ public sealed class RenderWorld
         chunk.MemberSize = biggest;
         chunk.BuildCount++;
         chunk.OccluderCorners = OccluderCorners(chunk.Members);
+        chunk.OccluderExtents = OccluderExtents(chunk.OccluderCorners);
         if (vertices == 0) return;
 
         var pos = Room(ref _mergePositions, vertices);
@@ -309,6 +310,19 @@ public sealed class RenderWorld
                 corners[at++] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), world);
         }
         return corners;
+    }
+
+    private static OccluderExtent[] OccluderExtents(Vector3[] corners)
+    {
+        if (corners.Length == 0) return [];
+        var extents = new OccluderExtent[corners.Length / 8];
+        for (var k = 0; k < extents.Length; k++)
+        {
+            var box = corners.AsSpan(k * 8, 8);
+            // Corners 0 and 7 are opposite: half their distance is the box's reach.
+            extents[k] = new OccluderExtent(BoundsOf(box), Vector3.Distance(box[0], box[7]) * 0.5f);
+        }
+        return extents;
     }
 
     /// <summary>Cells across a chunk (each way) for its clusters: finer culls tighter but costs more draws.</summary>

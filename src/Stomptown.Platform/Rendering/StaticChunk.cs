@@ -44,6 +44,9 @@ public sealed class StaticChunk
     /// <summary>Its members' solid boxes (<see cref="MeshRenderer.Occluder"/>) in the world, eight corners each.</summary>
     internal System.Numerics.Vector3[] OccluderCorners { get; set; } = [];
 
+    /// <summary>For each solid box (in <see cref="OccluderCorners"/>' order), the world box round it and half its diagonal.</summary>
+    internal OccluderExtent[] OccluderExtents { get; set; } = [];
+
     /// <summary>Holds only flat ground cover (see <see cref="RenderWorld.IsFlat"/>).</summary>
     public bool Flat { get; internal init; }
 
@@ -57,3 +60,8 @@ public sealed class StaticChunk
     /// <summary>How many times it was merged (tests see that only the touched chunk rebuilds).</summary>
     public int BuildCount { get; internal set; }
 }
+
+/// <summary>Where a solid box stands, for the cheap tests before its corners are projected.</summary>
+/// <param name="Around">The axis-aligned world box round it.</param>
+/// <param name="Reach">Half its own diagonal: no farther than this from its centre, and under its building's largest side.</param>
+internal readonly record struct OccluderExtent(Bounds Around, float Reach);

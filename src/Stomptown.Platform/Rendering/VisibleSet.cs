@@ -115,24 +115,16 @@ internal sealed class VisibleSet
             // Only a box drawn whole may hide anything: within the chunk's draw distance and the far clip.
             var limit = MathF.Min(OcclusionBuffer.OccluderRange, cull.FarClip);
             if (chunk.DrawDistance > 0) limit = MathF.Min(limit, chunk.DrawDistance);
-            for (var k = 0; k + 8 <= corners.Length; k += 8)
+            var extents = chunk.OccluderExtents;
+            for (var k = 0; k < extents.Length; k++)
             {
-                // Corners 0 and 7 are opposite: their middle is the box's, half their distance its reach.
-                var centre = (corners[k] + corners[k + 7]) * 0.5f;
-                var reach = Vector3.Distance(corners[k], corners[k + 7]) * 0.5f;
-                var far = Vector3.Distance(centre, eye) + reach;
+                var (around, reach) = extents[k];
+                var far = Vector3.Distance(around.Center, eye) + reach;
                 // Nor may it be where the small-on-screen cut would leave its building out (the box is smaller than the building).
                 if (far > limit || (cull.SizeCullScale > 0 && far > reach * cull.SizeCullScale)) continue;
                 // One outside the view hides nothing in it: a cheap test before its corners are projected.
-                var lo = corners[k];
-                var hi = lo;
-                for (var c = 1; c < 8; c++)
-                {
-                    lo = Vector3.Min(lo, corners[k + c]);
-                    hi = Vector3.Max(hi, corners[k + c]);
-                }
-                if (!frustum.Intersects(Bounds.FromMinMax(lo, hi))) continue;
-                _occlusion.AddBox(corners.AsSpan(k, 8));
+                if (!frustum.Intersects(around)) continue;
+                _occlusion.AddBox(corners.AsSpan(k * 8, 8));
             }
         }
         if (_occlusion.Occluders == 0) return null;

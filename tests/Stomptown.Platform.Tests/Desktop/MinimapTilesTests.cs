@@ -19,10 +19,17 @@ public class MinimapTilesTests
         return r;
     }
 
+    /// <summary>The tiles due to be painted again, each then painted (its mark cleared).</summary>
     private static List<(int, int)> Drain(MinimapTiles tiles)
     {
         var taken = new List<(int, int)>();
-        while (tiles.TakeDirty(out var x, out var z)) taken.Add((x, z));
+        for (var z = 0; z < tiles.TilesZ; z++)
+            for (var x = 0; x < tiles.TilesX; x++)
+                if (tiles.IsDirty(x, z))
+                {
+                    taken.Add((x, z));
+                    tiles.ClearDirty(x, z);
+                }
         return taken;
     }
 
